@@ -1,0 +1,187 @@
+using Chomp.Engine.Backends;
+using Chomp.Engine.Input;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Preferences;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Time;
+
+namespace Chomp.Engine;
+
+/// <summary>
+/// The running engine: a backend, a clock, a scene world, preferences and the frame loop.
+/// One host runs at a time; <see cref="Current"/> is it.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static GameHost? s_current;
+
+    private readonly List<(FramePhase Phase, int Order, IFrameSystem System)> _systems = new();
+    private readonly IFrameSystem[][] _byPhase = new IFrameSystem[Enum.GetValues<FramePhase>().Length][];
+    private readonly Queue<Action> _posted = new();
+    private readonly object _postLock = new();
+    private bool _quitRequested;
+    private bool _quitDone;
+    private bool _disposed;
+
+    public GameHost(HostOptions options, IBackend backend, IClock clock, IPreferenceStore preferences, IPlatform? platform = null)
+    {
+        Options = options;
+        Backend = backend;
+        Time = new EngineTime(clock);
+        Preferences = preferences;
+        World = new SceneWorld();
+        Platform = platform ?? new DesktopPlatform(options, RequestQuit);
+        for (int i = 0; i < _byPhase.Length; i++) _byPhase[i] = Array.Empty<IFrameSystem>();
+        World.Coroutines.BindClocks(() => Time.Time, () => Time.RealtimeSinceStartup);
+        s_current = this;
+        SceneWorld.Current = World;
+        backend.Open(options);
+        backend.SetTargetFrameRate(Time.TargetFrameRate);
+    }
+
+    public static GameHost Current => s_current ?? throw new InvalidOperationException("no game host is running");
+    public static bool HasCurrent => s_current != null;
+
+    public HostOptions Options { get; }
+    public IBackend Backend { get; }
+    public EngineTime Time { get; }
+    public IPreferenceStore Preferences { get; }
+    public SceneWorld World { get; }
+    public IPlatform Platform { get; }
+    public InputState Input { get; } = new();
+    public Color ClearColor { get; set; } = new(0.82f, 0.95f, 0.96f);
+    public bool QuitRequested => _quitRequested || Backend.CloseRequested;
+
+    /// <summary>Raised when a frame has ended, after the preferences were committed.</summary>
+    public event Action<GameHost>? FrameEnded;
+
+    /// <summary>Raised once before the host stops, after components got OnApplicationQuit.</summary>
+    public event Action<GameHost>? Quitting;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system, int order = 0)
+    {
+        _systems.Add((phase, order, system));
+        RebuildPhases();
+    }
+
+    public void RemoveSystem(IFrameSystem system)
+    {
+        _systems.RemoveAll(s => s.System == system);
+        RebuildPhases();
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in _systems) if (s.System is T t) return t;
+        return null;
+    }
+
+    private void RebuildPhases()
+    {
+        for (int p = 0; p < _byPhase.Length; p++)
+            _byPhase[p] = _systems.Where(s => (int)s.Phase == p).OrderBy(s => s.Order).Select(s => s.System).ToArray();
+    }
+
+    /// <summary>Queues work for the frame thread; safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        lock (_postLock) _posted.Enqueue(action);
+    }
+
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Runs one whole frame.</summary>
+    public void Step()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        s_current = this;
+        SceneWorld.Current = World;
+
+        Time.BeginFrame();
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        DrainPosted();
+
+        RunPhase(FramePhase.EarlyUpdate);
+        World.RunStarts();
+        World.RunUpdates();
+        World.Coroutines.Tick();
+        RunPhase(FramePhase.Update);
+        World.RunLateUpdates();
+        RunPhase(FramePhase.LateUpdate);
+
+        Backend.Renderer.BeginFrame(ClearColor);
+        RunPhase(FramePhase.Render);
+        Backend.Renderer.EndFrame();
+
+        World.Coroutines.TickEndOfFrame();
+        World.FlushDestroys();
+        RunPhase(FramePhase.EndOfFrame);
+        CommitPreferences();
+        FrameEnded?.Invoke(this);
+    }
+
+    /// <summary>Runs frames until the window closes, a quit is asked for, or <paramref name="maxFrames"/> have run.</summary>
+    public void Run(int? maxFrames = null)
+    {
+        int n = 0;
+        while (!QuitRequested && (maxFrames is null || n < maxFrames))
+        {
+            Step();
+            n++;
+        }
+        if (Options.ScreenshotPath is { } shot) Backend.SaveScreenshot(shot);
+        Quit();
+    }
+
+    /// <summary>Tells components the application ends and saves what is pending. Safe to call twice.</summary>
+    public void Quit()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        World.QuitAll();
+        Quitting?.Invoke(this);
+        CommitPreferences();
+    }
+
+    private void CommitPreferences()
+    {
+        try { Preferences.Commit(); }
+        catch (Exception e) { Console.Error.WriteLine($"[engine] saving preferences failed: {e.Message}"); }
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        var list = _byPhase[(int)phase];
+        for (int i = 0; i < list.Length; i++)
+        {
+            try { list[i].Tick(this); }
+            catch (Exception e) { Console.Error.WriteLine($"[engine] {list[i].GetType().Name} failed: {e}"); }
+        }
+    }
+
+    private void DrainPosted()
+    {
+        while (true)
+        {
+            Action? a;
+            lock (_postLock)
+            {
+                if (_posted.Count == 0) return;
+                a = _posted.Dequeue();
+            }
+            try { a(); }
+            catch (Exception e) { Console.Error.WriteLine($"[engine] posted work failed: {e}"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Quit();
+        _disposed = true;
+        Preferences.Dispose();
+        Backend.Dispose();
+        if (s_current == this) s_current = null;
+    }
+}

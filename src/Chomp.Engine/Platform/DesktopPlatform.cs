@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Chomp.Engine.Platform;
+
+/// <summary>The desktop machine: folders under XDG, language from the culture or the command line.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly Action _quit;
+    private string _clipboard = "";
+
+    public DesktopPlatform(HostOptions options, Action quit)
+    {
+        _quit = quit;
+        Language = options.Language ?? FromCulture(CultureInfo.CurrentUICulture);
+        PersistentDataPath = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
+        Directory.CreateDirectory(PersistentDataPath);
+        StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    }
+
+    public string Language { get; }
+    public string DeviceModel => $"Desktop {RuntimeInformation.OSArchitecture}";
+    public string OperatingSystem => RuntimeInformation.OSDescription;
+    public string PersistentDataPath { get; }
+    public string StreamingAssetsPath { get; }
+    public bool IsNetworkReachable => true;
+
+    /// <summary>Backends with a real clipboard replace this.</summary>
+    public Func<string>? ClipboardGetter { get; set; }
+    public Action<string>? ClipboardSetter { get; set; }
+
+    public string Clipboard
+    {
+        get => ClipboardGetter?.Invoke() ?? _clipboard;
+        set { if (ClipboardSetter != null) ClipboardSetter(value); else _clipboard = value; }
+    }
+
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return false;
+        try
+        {
+            // An argument list, never a shell string.
+            var psi = new ProcessStartInfo(OperatingSystemName() switch
+            {
+                "mac" => "open",
+                "win" => "explorer",
+                _ => "xdg-open",
+            }) { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    public void Quit() => _quit();
+
+    public static string FromCulture(CultureInfo culture) =>
+        culture.TwoLetterISOLanguageName switch
+        {
+            "zh" => "zh",
+            "iv" => "en",
+            var other => other,
+        };
+
+    private static string OperatingSystemName() =>
+        System.OperatingSystem.IsMacOS() ? "mac" : System.OperatingSystem.IsWindows() ? "win" : "linux";
+
+    private static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "Chomp");
+    }
+}

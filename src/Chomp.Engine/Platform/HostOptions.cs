@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Chomp.Engine.Platform;
+
+/// <summary>The game's command line: --data-dir, --lang, --window, --frames, --screenshot, --headless.</summary>
+public sealed class HostOptions
+{
+    public string? DataDir { get; set; }
+    public string? Language { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Headless { get; set; }
+    public string Title { get; set; } = "Chomp";
+
+    /// <summary>Arguments this parser does not know, for the game's own options.</summary>
+    public List<string> Extra { get; } = new();
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--lang":
+                    o.Language = Next();
+                    if (o.Language is not ("zh" or "en")) throw new ArgumentException("--lang takes zh or en");
+                    break;
+                case "--window":
+                {
+                    var v = Next();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64 || w > 8192 || h > 8192)
+                        throw new ArgumentException($"--window takes WxH, for example 540x960 (got '{v}')");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new ArgumentException($"--frames takes a positive whole number (got '{v}')");
+                    o.Frames = n;
+                    break;
+                }
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--headless": o.Headless = true; break;
+                default: o.Extra.Add(a); break;
+            }
+        }
+        return o;
+    }
+}

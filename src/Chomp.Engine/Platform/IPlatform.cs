@@ -1,0 +1,19 @@
+namespace Chomp.Engine.Platform;
+
+/// <summary>Device services the game asks of the machine it runs on.</summary>
+public interface IPlatform
+{
+    /// <summary>"zh" or "en" (or another two-letter code).</summary>
+    string Language { get; }
+    string DeviceModel { get; }
+    string OperatingSystem { get; }
+    string PersistentDataPath { get; }
+    string StreamingAssetsPath { get; }
+    bool IsNetworkReachable { get; }
+    string Clipboard { get; set; }
+
+    /// <summary>Opens an http or https address in the user's browser; anything else is refused.</summary>
+    bool OpenUrl(string url);
+
+    void Quit();
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Chomp.Engine.Rendering;
+
+/// <summary>A texture owned by the renderer.</summary>
+public interface ITexture : IDisposable
+{
+    int Width { get; }
+    int Height { get; }
+}
+
+/// <summary>A font atlas owned by the renderer.</summary>
+public interface IFont : IDisposable
+{
+    int BaseSize { get; }
+}
+
+/// <summary>
+/// The drawing calls the engine makes. Coordinates are window pixels, y down: the one place
+/// where the game's y-up numbers have been converted is the code that calls this.
+/// </summary>
+public interface IRenderer
+{
+    Vector2 ScreenSize { get; }
+
+    void BeginFrame(Color clear);
+    void EndFrame();
+
+    /// <summary>Decodes an encoded image (PNG) into a texture; null when it cannot be decoded.</summary>
+    ITexture? LoadTexture(ReadOnlySpan<byte> encoded);
+
+    /// <summary>Makes a texture from straight RGBA bytes.</summary>
+    ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Loads a font with the given code points at a size large enough to stay crisp.</summary>
+    IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize);
+
+    /// <summary>Draws a texture region onto the quad p0 (top-left), p1 (top-right), p2 (bottom-right), p3 (bottom-left).</summary>
+    void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint);
+
+    /// <summary>Fills a quad with a colour.</summary>
+    void FillQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color);
+
+    Vector2 MeasureText(IFont font, ReadOnlySpan<char> text, float size, float spacing);
+
+    /// <summary>Draws one line of text, its top-left corner at <paramref name="topLeft"/>.</summary>
+    void DrawText(IFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, float spacing, Color color);
+
+    /// <summary>Limits drawing to a window rectangle until the matching pop.</summary>
+    void PushClip(int x, int y, int width, int height);
+    void PopClip();
+}

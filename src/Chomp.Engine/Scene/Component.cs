@@ -1,0 +1,45 @@
+namespace Chomp.Engine.Scene;
+
+/// <summary>A piece of behaviour or data attached to a <see cref="GameObject"/>.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => _gameObject?.Name ?? "";
+        set { if (_gameObject != null) _gameObject.Name = value; }
+    }
+
+    public string Tag => GameObject.Tag;
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    internal GameObject? Owner => _gameObject;
+
+    internal bool Awoken { get; set; }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Called once when the component first becomes part of an active hierarchy.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>Called when the component is destroyed, after <c>OnDisable</c>.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Copies this component's settings onto a fresh component of the same type (prefab instantiation).
+    /// References to objects inside the cloned hierarchy are mapped through <paramref name="map"/>.</summary>
+    protected internal virtual void CopyTo(Component target, CloneMap map) { }
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        _gameObject?.RemoveComponentNow(this);
+    }
+}

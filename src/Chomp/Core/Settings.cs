@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Chomp.Core;
+
+/// <summary>
+/// Deployment values from "chomp.settings.json" beside the executable, each overridable by an
+/// environment variable CHOMP__SECTION__KEY. A file that does not parse is reported with its
+/// line and the defaults are used. Values are never logged.
+/// </summary>
+public sealed class Settings
+{
+    public const string FileName = "chomp.settings.json";
+    private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>What went wrong reading the file, or null.</summary>
+    public string? LoadError { get; private set; }
+
+    public string? SourcePath { get; private set; }
+
+    public static Settings Current { get; set; } = new();
+
+    public static Settings Load(string? path = null, IDictionary<string, string?>? environment = null)
+    {
+        var s = new Settings();
+        path ??= Path.Combine(AppContext.BaseDirectory, FileName);
+        s.SourcePath = path;
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
+                {
+                    CommentHandling = JsonCommentHandling.Skip,
+                    AllowTrailingCommas = true,
+                });
+                s.Flatten("", doc.RootElement);
+            }
+            catch (JsonException e)
+            {
+                s._values.Clear();
+                long line = (e.LineNumber ?? 0) + 1;
+                s.LoadError = $"{path}: line {line}: {e.Message}";
+            }
+            catch (IOException e)
+            {
+                s.LoadError = $"{path}: {e.Message}";
+            }
+        }
+        s.ApplyEnvironment(environment ?? ReadEnvironment());
+        return s;
+    }
+
+    private static Dictionary<string, string?> ReadEnvironment()
+    {
+        var d = new Dictionary<string, string?>();
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+            d[(string)e.Key] = e.Value as string;
+        return d;
+    }
+
+    private void ApplyEnvironment(IDictionary<string, string?> env)
+    {
+        const string prefix = "CHOMP__";
+        foreach (var (k, v) in env)
+        {
+            if (v is null || !k.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
+            _values[k[prefix.Length..].Replace("__", ":")] = v;
+        }
+    }
+
+    private void Flatten(string prefix, JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                    Flatten(prefix.Length == 0 ? p.Name : prefix + ":" + p.Name, p.Value);
+                break;
+            case JsonValueKind.String:
+                _values[prefix] = e.GetString() ?? "";
+                break;
+            case JsonValueKind.True:
+            case JsonValueKind.False:
+            case JsonValueKind.Number:
+                _values[prefix] = e.GetRawText();
+                break;
+        }
+    }
+
+    /// <summary>Sets a value in memory (tests, command-line switches).</summary>
+    public void Set(string key, string value) => _values[key] = value;
+
+    public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? v : fallback;
+
+    public bool GetBool(string key, bool fallback = false) =>
+        _values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : fallback;
+
+    public int GetInt(string key, int fallback = 0) =>
+        _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : fallback;
+
+    public float GetFloat(string key, float fallback = 0) =>
+        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
+
+    public bool Has(string key) => _values.ContainsKey(key);
+}
