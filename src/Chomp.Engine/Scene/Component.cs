@@ -34,8 +34,9 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Copies this component's settings onto a fresh component of the same type (prefab instantiation).
-    /// References to objects inside the cloned hierarchy are mapped through <paramref name="map"/>.</summary>
-    protected internal virtual void CopyTo(Component target, CloneMap map) { }
+    /// References to objects inside the cloned hierarchy are mapped through <paramref name="map"/>.
+    /// The default copies fields as <see cref="ComponentCloner"/> describes.</summary>
+    protected internal virtual void CopyTo(Component target, CloneMap map) => ComponentCloner.Copy(this, target, map);
 
     internal override void DestroyNow()
     {
