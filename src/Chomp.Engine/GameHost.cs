@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
     private bool _quitRequested;
     private bool _quitDone;
     private bool _disposed;
+    private int _appliedFrameRate;
 
     public GameHost(HostOptions options, IBackend backend, IClock clock, IPreferenceStore preferences, IPlatform? platform = null)
     {
@@ -36,7 +37,8 @@ public sealed class GameHost : IDisposable
         s_current = this;
         SceneWorld.Current = World;
         backend.Open(options);
-        backend.SetTargetFrameRate(Time.TargetFrameRate);
+        _appliedFrameRate = Time.TargetFrameRate;
+        backend.SetTargetFrameRate(_appliedFrameRate);
     }
 
     public static GameHost Current => s_current ?? throw new InvalidOperationException("no game host is running");
@@ -98,6 +100,11 @@ public sealed class GameHost : IDisposable
         SceneWorld.Current = World;
 
         Time.BeginFrame();
+        if (Time.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Time.TargetFrameRate;
+            Backend.SetTargetFrameRate(_appliedFrameRate);
+        }
         Input.BeginFrame();
         Backend.PollInput(Input);
         DrainPosted();
@@ -110,7 +117,7 @@ public sealed class GameHost : IDisposable
         World.RunLateUpdates();
         RunPhase(FramePhase.LateUpdate);
 
-        Backend.Renderer.BeginFrame(ClearColor);
+        Backend.Renderer.BeginFrame(Camera.Main?.BackgroundColor ?? ClearColor);
         RunPhase(FramePhase.Render);
         Backend.Renderer.EndFrame();
 

@@ -48,6 +48,8 @@ public sealed class SceneWorld
 
     public int UpdaterCount => _updaters.Count;
 
+    internal List<Camera> Cameras { get; } = new();
+
     // ---- life cycle -------------------------------------------------------------------------
 
     /// <summary>While suspended, new objects wait for their Awake until the outermost scope ends,
