@@ -34,6 +34,9 @@ public sealed class GameHost : IDisposable
         Platform = platform ?? new DesktopPlatform(options, RequestQuit);
         for (int i = 0; i < _byPhase.Length; i++) _byPhase[i] = Array.Empty<IFrameSystem>();
         World.Coroutines.BindClocks(() => Time.Time, () => Time.RealtimeSinceStartup);
+        Scenes = new SceneLoader(World);
+        _systems.Add((FramePhase.EarlyUpdate, -100, Scenes));
+        RebuildPhases();
         s_current = this;
         SceneWorld.Current = World;
         backend.Open(options);
@@ -49,6 +52,7 @@ public sealed class GameHost : IDisposable
     public EngineTime Time { get; }
     public IPreferenceStore Preferences { get; }
     public SceneWorld World { get; }
+    public SceneLoader Scenes { get; }
     public IPlatform Platform { get; }
     public InputState Input { get; } = new();
     public Color ClearColor { get; set; } = new(0.82f, 0.95f, 0.96f);
