@@ -1,3 +1,4 @@
+using Chomp.Data.Config;
 using Chomp.Engine;
 
 namespace Chomp.Core;
@@ -27,6 +28,9 @@ public sealed partial class GameStart
 
     private void LoadTables()
     {
+        var tables = ConfigManager.Instance;
+        tables.IsLoadFormAssetBundle = ClientConfig.Instance?.IsLoadFormAssetBundle ?? false;
+        if (tables.Init() is { } error) throw new BootStepException(error.Message);
     }
 
     private void InitSceneManager()
