@@ -292,6 +292,22 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(1, timer.AddFrameTask(record, 1));
     }
 
+    [Fact]
+    public void With_an_interval_it_ticks_itself_until_reset()
+    {
+        var self = new PETimer(5, clock);
+        int ran = 0;
+        self.AddFrameTask(_ => Interlocked.Increment(ref ran), 1, 0);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (Volatile.Read(ref ran) < 3 && DateTime.UtcNow < until) Thread.Sleep(5);
+        self.Reset();
+        Assert.True(Volatile.Read(ref ran) >= 3);
+        Thread.Sleep(50);
+        int after = Volatile.Read(ref ran);
+        Thread.Sleep(50);
+        Assert.Equal(after, Volatile.Read(ref ran));
+    }
+
     // ---- mends -------------------------------------------------------------------------------
 
     [Fact]

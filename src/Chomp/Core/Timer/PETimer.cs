@@ -21,6 +21,7 @@ public sealed class PETimer
     private Action<string>? taskLog;
     private Action<Action<int>?, int>? taskHandle;
     private double nowTime;
+    private int selfTicking;
 
     internal int tid;
     internal readonly List<int> tidLst = new();
@@ -43,7 +44,7 @@ public sealed class PETimer
         if (interval != 0)
         {
             srvTimer = new System.Timers.Timer(interval) { AutoReset = true };
-            srvTimer.Elapsed += (_, _) => Update();
+            srvTimer.Elapsed += (_, _) => SelfTick();
             srvTimer.Start();
         }
     }
@@ -62,6 +63,14 @@ public sealed class PETimer
         DelTimeTask();
         DelFrameTask();
         if (recTidLst.Count > 0) RecycleTid();
+    }
+
+    // The system timer may fire again before a slow tick ends; that beat is skipped, not run alongside.
+    private void SelfTick()
+    {
+        if (Interlocked.Exchange(ref selfTicking, 1) == 1) return;
+        try { Update(); }
+        finally { Volatile.Write(ref selfTicking, 0); }
     }
 
     private void CheckTimeTask()
