@@ -1,0 +1,8 @@
+namespace Chomp.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
