@@ -158,7 +158,7 @@ public sealed class GameHost : IDisposable
     private void CommitPreferences()
     {
         try { Preferences.Commit(); }
-        catch (Exception e) { Console.Error.WriteLine($"[engine] saving preferences failed: {e.Message}"); }
+        catch (Exception e) { Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] saving preferences failed: {e.Message}"); }
     }
 
     private void RunPhase(FramePhase phase)
@@ -167,7 +167,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < list.Length; i++)
         {
             try { list[i].Tick(this); }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] {list[i].GetType().Name} failed: {e}"); }
+            catch (Exception e) { Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] {list[i].GetType().Name} failed: {e}"); }
         }
     }
 
@@ -182,7 +182,7 @@ public sealed class GameHost : IDisposable
                 a = _posted.Dequeue();
             }
             try { a(); }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] posted work failed: {e}"); }
+            catch (Exception e) { Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] posted work failed: {e}"); }
         }
     }
 

@@ -159,7 +159,7 @@ public sealed class SceneWorld
     internal void ReportError(Exception e, Component c)
     {
         if (OnCallbackError != null) OnCallbackError(e, c);
-        else Console.Error.WriteLine($"[engine] {c.GetType().Name} on '{c.Name}' threw: {e}");
+        else Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] {c.GetType().Name} on '{c.Name}' threw: {e}");
     }
 
     internal void QueueDestroy(EngineObject obj) => _destroyQueue.Add(obj);

@@ -29,6 +29,8 @@ public static class FirstScene
             var bgPlane = new GameObject("BGPlane").AddComponent<MeshRenderer>();
             bgPlane.Material.SetColor("_Color", DefaultBackground);
 
+            new GameObject("TimerManager").AddComponent<Chomp.Core.Timer.TimerManager>();
+
             var boot = new GameObject("GameStart");
             var pool = GameObject.Create("RecyclePoolTrs", boot.Transform);
             pool.SetActive(false);
