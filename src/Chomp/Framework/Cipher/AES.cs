@@ -1,0 +1,134 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Chomp.Framework.Cipher;
+
+/// <summary>
+/// The one symmetric cipher: AES-256-CBC with PKCS#7 under a key text, for archive files and
+/// message bodies. Each call has its own cipher object, so socket threads may call it too.
+/// In-place file operations build the new content in memory and swap it in whole, so a failure
+/// never leaves a file empty or half written.
+/// </summary>
+public static class AES
+{
+    /// <summary>Opens every encrypted file.</summary>
+    public static readonly string AESHead = "AESEncrypt";
+
+    private static readonly byte[] s_head = Encoding.UTF8.GetBytes(AESHead);
+
+    public static byte[] AESEncrypt(byte[] EncryptByte, string strKey)
+    {
+        if (EncryptByte == null || EncryptByte.Length == 0) throw new ArgumentException("明文不得为空");
+        if (string.IsNullOrEmpty(strKey)) throw new ArgumentException("密钥不得为空");
+        using var aes = Create(strKey);
+        return aes.EncryptCbc(EncryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
+    }
+
+    public static byte[] AESDecrypt(byte[] DecryptByte, string strKey)
+    {
+        if (DecryptByte == null || DecryptByte.Length == 0) throw new ArgumentException("密文不得为空");
+        if (string.IsNullOrEmpty(strKey)) throw new ArgumentException("密钥不得为空");
+        using var aes = Create(strKey);
+        return aes.DecryptCbc(DecryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
+    }
+
+    /// <summary>Tags and encrypts a file in place; a file that already carries the tag is left alone.</summary>
+    public static void AESFileEncrypt(string path, string EncrptyKey)
+    {
+        if (!File.Exists(path)) return;
+        byte[] content;
+        using (var fs = OpenRead(path))
+        {
+            if (ReadHead(fs)) return;
+            fs.Position = 0;
+            content = ReadRest(fs);
+        }
+        byte[] body = AESEncrypt(content, EncrptyKey);
+        Replace(path, s_head, body);
+    }
+
+    /// <summary>Decrypts a tagged file in place; an untagged file is left alone.</summary>
+    public static void AESFileDecrypt(string path, string EncrptyKey)
+    {
+        if (!File.Exists(path)) return;
+        byte[] rest;
+        using (var fs = OpenRead(path))
+        {
+            if (!ReadHead(fs)) return;
+            rest = ReadRest(fs);
+        }
+        byte[] plain = AESDecrypt(rest, EncrptyKey);
+        Replace(path, ReadOnlySpan<byte>.Empty, plain);
+    }
+
+    /// <summary>The plain bytes of a tagged file, or null; the file is not changed.</summary>
+    public static byte[]? AESFileByteDecrypt(string path, string EncrptyKey)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            byte[] rest;
+            using (var fs = OpenRead(path))
+            {
+                if (!ReadHead(fs)) return null;
+                rest = ReadRest(fs);
+            }
+            return AESDecrypt(rest, EncrptyKey);
+        }
+        catch (Exception e)
+        {
+            Core.Debug.LogError($"AESFileByteDecrypt {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static Aes Create(string keyText)
+    {
+        var aes = Aes.Create();
+        aes.Key = PasswordKey.Get(keyText);
+        return aes;
+    }
+
+    private static FileStream OpenRead(string path) =>
+        new(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+
+    /// <summary>Reads up to the tag's length and says whether the file opens with the tag.</summary>
+    private static bool ReadHead(FileStream fs)
+    {
+        Span<byte> head = stackalloc byte[s_head.Length];
+        int n = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        return n == head.Length && head.SequenceEqual(s_head);
+    }
+
+    private static byte[] ReadRest(FileStream fs)
+    {
+        long left = fs.Length - fs.Position;
+        if (left > Array.MaxLength) throw new IOException("file too large");
+        var bytes = new byte[left];
+        fs.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Writes the new content beside the file, then renames it over the file in one step.</summary>
+    private static void Replace(string path, ReadOnlySpan<byte> head, byte[] body)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full) ?? ".";
+        string temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Path.GetRandomFileName() + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(head);
+                fs.Write(body);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+}

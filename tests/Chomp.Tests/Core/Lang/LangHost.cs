@@ -1,0 +1,69 @@
+using Chomp.Core.Lang;
+using Chomp.Engine;
+using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Preferences;
+using Chomp.Engine.Time;
+
+namespace Chomp.Tests.Core.Lang;
+
+/// <summary>A headless host whose platform reports a chosen language; puts the language state back afterwards.</summary>
+public abstract class LangHost : IDisposable
+{
+    private readonly LanguageConfig? _previousTable = LanguageConfig.mInstance;
+    private readonly Action<Engine.Scene.GameObject, string>? _previousText = LangTargets.SetText;
+    private readonly Action<Engine.Scene.GameObject, string>? _previousSprite = LangTargets.SetSprite;
+    private GameHost? _host;
+
+    protected FakePlatform Platform { get; } = new();
+
+    protected GameHost StartHost()
+    {
+        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), new ManualClock(), new MemoryPreferences(), Platform);
+        return _host;
+    }
+
+    protected static LanguageConfig Table(bool isDebug = false, bool debugEn = false, params (string Key, string Ch, string En)[] items) => new()
+    {
+        IsDebug = isDebug,
+        DebugEN = debugEn,
+        Items = items.Select(i => new LanguageItem { Key = i.Key, Ch = i.Ch, En = i.En }).ToList(),
+    };
+
+    public virtual void Dispose()
+    {
+        _host?.Dispose();
+        LanguageConfig.mInstance = _previousTable;
+        LangTargets.SetText = _previousText;
+        LangTargets.SetSprite = _previousSprite;
+    }
+
+    protected sealed class FakePlatform : IPlatform
+    {
+        public string Language { get; set; } = "zh";
+        public string DeviceModel => "test";
+        public string OperatingSystem => "test";
+        public string PersistentDataPath => Path.GetTempPath();
+        public string StreamingAssetsPath => Path.GetTempPath();
+        public bool IsNetworkReachable => false;
+        public string Clipboard { get; set; } = "";
+        public bool OpenUrl(string url) => false;
+        public void Quit() { }
+    }
+
+    private sealed class MemoryPreferences : IPreferenceStore
+    {
+        private readonly Dictionary<string, object> _values = new();
+        public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        public float GetFloat(string key, float defaultValue = 0) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        public void SetInt(string key, int value) => _values[key] = value;
+        public void SetFloat(string key, float value) => _values[key] = value;
+        public void SetString(string key, string value) => _values[key] = value;
+        public bool HasKey(string key) => _values.ContainsKey(key);
+        public void DeleteKey(string key) => _values.Remove(key);
+        public void DeleteAll() => _values.Clear();
+        public void Commit() { }
+        public void Dispose() { }
+    }
+}
