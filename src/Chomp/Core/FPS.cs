@@ -14,13 +14,13 @@ public sealed class FPS : Engine.Scene.Behaviour
     public string htmlColorTag = "";
     public string m_FPS = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         f_LastInterval = GameTime.RealtimeSinceStartup;
         i_Frames = 0;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         i_Frames++;
         float now = GameTime.RealtimeSinceStartup;

@@ -39,7 +39,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         videoPlayer = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartServices();
         if (ClientConfig.Instance is { IsShowFPS: true }) GameObject.AddComponent<FPS>();
@@ -47,7 +47,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         StartAnalyticsAndAds();
     }
 
-    protected internal override void OnApplicationQuit() => CloseNetwork();
+    protected override void OnApplicationQuit() => CloseNetwork();
 
     /// <summary>The six-step loading routine behind the start-up screen's bar and caption.</summary>
     public IEnumerator StartGame(Slider m_Slider, Text text)

@@ -21,7 +21,7 @@ public sealed class HotFixUI : Behaviour
     public Text? m_Tex2;
     public float m_SumTime;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         InitComponent();
         m_SumTime = 0;
@@ -68,7 +68,7 @@ public sealed class HotFixUI : Behaviour
         EngineObject.Destroy(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var boot = GameStart.Instance;
         if (boot is null || !boot.LoadingFinished) return;
