@@ -10,6 +10,8 @@ public partial class DataManager
     public const string CreateTimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff";
 
     private string? mReportedCreateTime;
+    private string? mParsedCreateTimeText;
+    private DateTime mParsedCreateTime;
 
     public static string FormatCreateTime(DateTime local) => local.ToString(CreateTimeFormat, CultureInfo.InvariantCulture);
 
@@ -20,7 +22,18 @@ public partial class DataManager
     public int GetLoginDay()
     {
         string text = CreateTime;
-        if (!TryParseCreateTime(text, out var created))
+        DateTime created;
+        if (text == mParsedCreateTimeText)
+        {
+            created = mParsedCreateTime;
+        }
+        else if (TryParseCreateTime(text, out created))
+        {
+            // Task checks ask for the day many times a frame; parse each stored text once.
+            mParsedCreateTimeText = text;
+            mParsedCreateTime = created;
+        }
+        else
         {
             if (mReportedCreateTime != text)
             {

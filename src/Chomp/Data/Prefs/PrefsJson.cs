@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Chomp.Data.Prefs;
 
@@ -21,6 +22,7 @@ public static class PrefsJson
             WriteIndented = false,
             // The default encoder writes '+' of Base64 as \u002B; stored text is not HTML.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(PrefsJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         o.Converters.Add(new SingleConverter());
         o.Converters.Add(new DoubleConverter());
