@@ -12,8 +12,6 @@ namespace Chomp;
 
 public static class Program
 {
-    public const string PreferencesFile = "prefs.db";
-
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -43,7 +41,7 @@ public static class Program
         GameHost? host = null;
         var platform = new DesktopPlatform(options, () => host?.RequestQuit());
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        var store = new SqlitePreferenceStore(Path.Combine(platform.PersistentDataPath, PreferencesFile));
+        var store = SqlitePreferenceStore.InFolder(platform.PersistentDataPath);
         host = new GameHost(options, backend, clock ?? new SystemClock(), store, platform);
         return host;
     }

@@ -1,4 +1,6 @@
 using Chomp.Data.Config;
+using Chomp.Data.Player;
+using Chomp.Data.Prefs;
 using Chomp.Engine;
 
 namespace Chomp.Core;
@@ -43,12 +45,14 @@ public sealed partial class GameStart
 
     private void LoadPlayerState()
     {
+        if (!PrefsExtend.isSaved()) DataManager.Instance.Init();
+        DataManager.Instance.AddDefaultFood();
         RefreshBgColor();
     }
 
-    private static Color StoredBackgroundColor() => new(0.4862f, 0.9411f, 0.9921f, 1f);
+    private static Color StoredBackgroundColor() => DataManager.Instance.BgColor;
 
-    private static float StoredBackgroundLight() => 1f;
+    private static float StoredBackgroundLight() => DataManager.Instance.BgLightValue;
 
     private void OpenStartScreen()
     {

@@ -1,0 +1,301 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Chomp.Engine.Preferences;
+
+/// <summary>
+/// Preferences in one SQLite file in WAL mode. Every value is held in memory; reads never touch
+/// the file. Writes change the memory copy and are remembered until <see cref="Commit"/>, which
+/// writes them all in one transaction, so the file always holds the state of a whole frame.
+/// With <c>syncEveryCommit</c> off (the default) a killed process never loses a committed frame;
+/// only a power cut can roll back the last few, and never into a broken file.
+/// A file that is not a readable database is renamed aside, never deleted, and the store starts empty.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore
+{
+    public const string DefaultFileName = "prefs.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly bool _syncEveryCommit;
+    private bool _clearPending;
+    private bool _disposed;
+    private SqliteConnection? _db;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
+
+    public SqlitePreferenceStore(string path, bool syncEveryCommit = false)
+    {
+        FilePath = Path.GetFullPath(path);
+        _syncEveryCommit = syncEveryCommit;
+        OpenOrRecover();
+    }
+
+    /// <summary>The store in <paramref name="folder"/> under <see cref="DefaultFileName"/>.</summary>
+    public static SqlitePreferenceStore InFolder(string folder) => new(Path.Combine(folder, DefaultFileName));
+
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable file was moved at open, or null.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>False when the file could not be opened at all; values then live in memory only.</summary>
+    public bool IsPersistent => _db != null;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.OfInt(value));
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, PreferenceValue.OfText(value));
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key)) _dirty.Add(key);
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty.Clear();
+        _clearPending = true;
+    }
+
+    /// <summary>True when changes wait for <see cref="Commit"/>.</summary>
+    public bool HasPendingChanges => _clearPending || _dirty.Count > 0;
+
+    public void Commit()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!HasPendingChanges) return;
+        if (_db is null)
+        {
+            _dirty.Clear();
+            _clearPending = false;
+            return;
+        }
+
+        // On failure the transaction rolls back and the changes stay pending for the next frame.
+        using (var tx = _db.BeginTransaction())
+        {
+            _upsert!.Transaction = tx;
+            _delete!.Transaction = tx;
+            _deleteAll!.Transaction = tx;
+            if (_clearPending) _deleteAll.ExecuteNonQuery();
+            foreach (var key in _dirty)
+            {
+                if (_values.TryGetValue(key, out var v))
+                {
+                    _upsert.Parameters[0].Value = key;
+                    _upsert.Parameters[1].Value = (int)v.Kind;
+                    _upsert.Parameters[2].Value = v.Kind switch
+                    {
+                        PreferenceKind.Int => v.Int,
+                        // SQLite turns a NaN into NULL; keep it as text.
+                        PreferenceKind.Float => float.IsNaN(v.Float) ? "NaN" : (double)v.Float,
+                        _ => v.Text!,
+                    };
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delete.Parameters[0].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+            tx.Commit();
+        }
+        _dirty.Clear();
+        _clearPending = false;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try { Commit(); }
+        catch (Exception e) { Log($"saving on close failed: {e.Message}"); }
+        _disposed = true;
+        CloseDb();
+    }
+
+    private void Put(string key, PreferenceValue v)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = v;
+        _dirty.Add(key);
+    }
+
+    private void OpenOrRecover()
+    {
+        try
+        {
+            OpenAndLoad();
+            return;
+        }
+        catch (SqliteException e) when (IsCorruption(e))
+        {
+            Log($"'{FilePath}' is not a readable database ({e.Message})");
+        }
+        catch (InvalidDataException e)
+        {
+            Log($"'{FilePath}' failed its check ({e.Message})");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Not a broken file (locked, read-only, no folder): leave it alone and keep values in memory.
+            Log($"'{FilePath}' cannot be opened, keeping preferences in memory only: {e.Message}");
+            CloseDb();
+            _values.Clear();
+            return;
+        }
+
+        CloseDb();
+        _values.Clear();
+        SetAside();
+        try
+        {
+            OpenAndLoad();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log($"'{FilePath}' cannot be created, keeping preferences in memory only: {e.Message}");
+            CloseDb();
+            _values.Clear();
+        }
+    }
+
+    private static bool IsCorruption(SqliteException e) =>
+        e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    private void OpenAndLoad()
+    {
+        var dir = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString();
+        _db = new SqliteConnection(cs);
+        _db.Open();
+        Exec("PRAGMA journal_mode=WAL;");
+        Exec(_syncEveryCommit ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
+        Exec("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+
+        using (var check = _db.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check;";
+            var result = check.ExecuteScalar() as string;
+            if (result != "ok") throw new InvalidDataException(result ?? "no answer");
+        }
+
+        Load();
+
+        _upsert = _db.CreateCommand();
+        _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        _upsert.Parameters.Add(new SqliteParameter("$k", SqliteType.Text));
+        _upsert.Parameters.Add(new SqliteParameter("$t", SqliteType.Integer));
+        _upsert.Parameters.Add(new SqliteParameter("$v", null));
+        _delete = _db.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
+        _delete.Parameters.Add(new SqliteParameter("$k", SqliteType.Text));
+        _deleteAll = _db.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM prefs;";
+    }
+
+    private void Load()
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var r = cmd.ExecuteReader();
+        int skipped = 0;
+        while (r.Read())
+        {
+            var key = r.GetString(0);
+            long kind = r.GetInt64(1);
+            var type = r.GetFieldType(2);
+            if (kind == (long)PreferenceKind.Int && type == typeof(long))
+            {
+                long l = r.GetInt64(2);
+                if (l is >= int.MinValue and <= int.MaxValue) { _values[key] = PreferenceValue.OfInt((int)l); continue; }
+            }
+            else if (kind == (long)PreferenceKind.Float && (type == typeof(double) || type == typeof(long)))
+            {
+                _values[key] = PreferenceValue.OfFloat((float)r.GetDouble(2));
+                continue;
+            }
+            else if (kind == (long)PreferenceKind.Float && type == typeof(string) && r.GetString(2) == "NaN")
+            {
+                _values[key] = PreferenceValue.OfFloat(float.NaN);
+                continue;
+            }
+            else if (kind == (long)PreferenceKind.Text && type == typeof(string))
+            {
+                _values[key] = PreferenceValue.OfText(r.GetString(2));
+                continue;
+            }
+            skipped++;
+        }
+        if (skipped > 0) Log(string.Create(CultureInfo.InvariantCulture, $"skipped {skipped} unreadable values in '{FilePath}'"));
+    }
+
+    private void Exec(string sql)
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private void SetAside()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = FilePath + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(target); n++)
+            target = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            if (File.Exists(FilePath)) File.Move(FilePath, target);
+            // The journal files belong to the broken file; a fresh file must not replay them.
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+            SetAsidePath = target;
+            Log($"kept the unreadable file as '{target}' and started with empty preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"could not move '{FilePath}' aside: {e.Message}");
+        }
+    }
+
+    private void CloseDb()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _upsert = _delete = _deleteAll = null;
+        _db?.Dispose();
+        _db = null;
+    }
+
+    private static void Log(string message) => Console.Error.WriteLine("[engine] preferences: " + message);
+}

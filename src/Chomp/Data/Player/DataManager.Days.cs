@@ -1,0 +1,101 @@
+using System.Globalization;
+using Chomp.Core;
+
+namespace Chomp.Data.Player;
+
+// Login days and the records keyed by them.
+public partial class DataManager
+{
+    /// <summary>Local wall-clock time without offset, read back the same on any culture.</summary>
+    public const string CreateTimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff";
+
+    private string? mReportedCreateTime;
+    private string? mParsedCreateTimeText;
+    private DateTime mParsedCreateTime;
+
+    public static string FormatCreateTime(DateTime local) => local.ToString(CreateTimeFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// 1 on the first launch day, one more at every local midnight since. A clock set before the
+    /// first launch day counts as day 1; a missing or unreadable CreateTime is reported and counts as day 1.
+    /// </summary>
+    public int GetLoginDay()
+    {
+        string text = CreateTime;
+        DateTime created;
+        if (text == mParsedCreateTimeText)
+        {
+            created = mParsedCreateTime;
+        }
+        else if (TryParseCreateTime(text, out created))
+        {
+            // Task checks ask for the day many times a frame; parse each stored text once.
+            mParsedCreateTimeText = text;
+            mParsedCreateTime = created;
+        }
+        else
+        {
+            if (mReportedCreateTime != text)
+            {
+                mReportedCreateTime = text;
+                Debug.LogError(text.Length == 0
+                    ? "CreateTime is missing; counting today as login day 1"
+                    : "CreateTime '" + text + "' is unreadable; counting today as login day 1");
+            }
+            return 1;
+        }
+        int days = (Now.Date - created.Date).Days;
+        return Math.Max(days, 0) + 1;
+    }
+
+    private static bool TryParseCreateTime(string text, out DateTime local)
+    {
+        if (DateTime.TryParseExact(text, CreateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out local)) return true;
+        // Other round-trip forms, then the device's own general form.
+        return text.Length > 0
+            && (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out local)
+                || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out local));
+    }
+
+    /// <summary>Records a rewarded video watched today for a party play and grants one play.</summary>
+    public void GetFreeCountByAd()
+    {
+        int day = GetLoginDay();
+        var counts = PartyAdCountInDay;
+        counts[day] = counts.GetValueOrDefault(day) + 1;
+        PartyAdCountInDay = counts;
+        PartyFreeCount = 1;
+    }
+
+    public bool HasSignedToday() => SignedDays.Contains(GetLoginDay());
+
+    /// <summary>Records today's sign-in and takes the next cell of the three-cell cycle.</summary>
+    public void SignInToday()
+    {
+        int day = GetLoginDay();
+        var days = SignedDays;
+        if (!days.Contains(day))
+        {
+            days.Add(day);
+            SignedDays = days;
+        }
+        SignInProgress = (SignInProgress + 1) % 3;
+    }
+
+    public void SignInAll()
+    {
+        SignInToday();
+        SignInProgress = 0;
+    }
+
+    public bool HasPoppedSignToday() => SignedFirstPopDays.Contains(GetLoginDay());
+
+    public void MarkPopSignToday()
+    {
+        int day = GetLoginDay();
+        var days = SignedFirstPopDays;
+        if (days.Contains(day)) return;
+        days.Add(day);
+        SignedFirstPopDays = days;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Chomp.Engine;
+using Chomp.Engine.Preferences;
+
+namespace Chomp.Data.Prefs;
+
+/// <summary>
+/// Typed values over the engine's preference store. Integers and booleans are stored as integers,
+/// floats as floats, text as text, and everything else as compact JSON text. Every typed write
+/// also sets "Saved", which tells a first launch from a later one.
+/// </summary>
+public static class PrefsExtend
+{
+    public const string SavedKey = "Saved";
+
+    private static IPreferenceStore? s_store;
+
+    /// <summary>The store written to: the one set here, else the running host's.</summary>
+    public static IPreferenceStore Store
+    {
+        get => s_store ?? GameHost.Current.Preferences;
+        set => s_store = value;
+    }
+
+    /// <summary>Goes back to the running host's store.</summary>
+    public static void UseHostStore() => s_store = null;
+
+    public static void SetObj<T>(string name, T obj)
+    {
+        var store = Store;
+        if (typeof(T) == typeof(string)) store.SetString(name, (string?)(object?)obj ?? "");
+        else if (typeof(T) == typeof(int)) store.SetInt(name, (int)(object)obj!);
+        else if (typeof(T) == typeof(long)) store.SetInt(name, checked((int)(long)(object)obj!));
+        else if (typeof(T) == typeof(float)) store.SetFloat(name, (float)(object)obj!);
+        else if (typeof(T) == typeof(double)) store.SetFloat(name, (float)(double)(object)obj!);
+        else if (typeof(T) == typeof(bool)) store.SetInt(name, (bool)(object)obj! ? 1 : 0);
+        else store.SetString(name, PrefsJson.Serialize(obj));
+        store.SetInt(SavedKey, 1);
+    }
+
+    /// <summary>The value under <paramref name="name"/>; a missing container key gives no value (null).</summary>
+    public static T? GetObj<T>(string name)
+    {
+        var store = Store;
+        if (typeof(T) == typeof(string)) return (T)(object)store.GetString(name);
+        if (typeof(T) == typeof(int)) return (T)(object)store.GetInt(name);
+        if (typeof(T) == typeof(long)) return (T)(object)(long)store.GetInt(name);
+        if (typeof(T) == typeof(float)) return (T)(object)store.GetFloat(name);
+        if (typeof(T) == typeof(double)) return (T)(object)(double)store.GetFloat(name);
+        if (typeof(T) == typeof(bool)) return (T)(object)(store.GetInt(name) != 0);
+        string text = store.GetString(name);
+        return text.Length == 0 ? default : PrefsJson.Deserialize<T>(text);
+    }
+
+    /// <summary>Stores the text form of <paramref name="obj"/> unchanged; does not set "Saved".</summary>
+    public static void SetStr(string name, object? obj) =>
+        Store.SetString(name, Convert.ToString(obj, CultureInfo.InvariantCulture) ?? "");
+
+    public static string GetStr(string name) => Store.GetString(name);
+
+    public static bool isSaved() => Store.GetInt(SavedKey) != 0;
+}
