@@ -89,7 +89,8 @@ public class ResourceManager : Singleton<ResourceManager>
     public ResouceObj? LoadResource(string path, ResouceObj? resObj)
     {
         if (resObj is null) return null;
-        uint crc = resObj.m_Crc == 0 ? Crc32.GetCrc32(path) : resObj.m_Crc;
+        if (resObj.m_Crc == 0) resObj.m_Crc = Crc32.GetCrc32(path);
+        uint crc = resObj.m_Crc;
         var item = GetCacheResouceItem(crc);
         if (item != null)
         {
