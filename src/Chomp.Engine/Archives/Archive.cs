@@ -1,0 +1,76 @@
+using Chomp.Engine.Scene;
+
+namespace Chomp.Engine.Archives;
+
+/// <summary>
+/// An opened pack. Loading an asset twice gives the same object while it lives; unloading with
+/// its assets destroys every object made from it.
+/// </summary>
+public sealed class Archive
+{
+    private readonly byte[] _data;
+    private readonly Dictionary<string, ArchiveEntry> _entries;
+    private readonly Dictionary<string, EngineObject> _loaded = new(StringComparer.Ordinal);
+    private readonly AssetFactoryRegistry _factories;
+
+    internal Archive(string name, byte[] data, Dictionary<string, ArchiveEntry> entries, AssetFactoryRegistry factories)
+    {
+        Name = name;
+        _data = data;
+        _entries = entries;
+        _factories = factories;
+    }
+
+    public string Name { get; }
+    public bool IsUnloaded { get; private set; }
+    public int Count => _entries.Count;
+    public IEnumerable<ArchiveEntry> Entries => _entries.Values;
+    public int LoadedCount => _loaded.Count;
+
+    public bool Contains(string name) => !IsUnloaded && _entries.ContainsKey(name);
+
+    public bool TryGetEntry(string name, out ArchiveEntry entry) => _entries.TryGetValue(name, out entry);
+
+    /// <summary>The stored bytes of an asset without making an object, or empty when missing.</summary>
+    public ReadOnlyMemory<byte> GetBytes(string name) =>
+        !IsUnloaded && _entries.TryGetValue(name, out var e) ? _data.AsMemory(e.Offset, e.Length) : ReadOnlyMemory<byte>.Empty;
+
+    /// <summary>Loads an asset now. <paramref name="asKind"/> asks for another kind (a sprite from a png) when a factory makes it.</summary>
+    public EngineObject? LoadAsset(string name, string? asKind = null)
+    {
+        if (IsUnloaded || name is null || !_entries.TryGetValue(name, out var e)) return null;
+        if (_loaded.TryGetValue(name, out var have))
+        {
+            if (!have.IsDestroyed && (asKind is null || (have as LoadedAsset)?.Kind == asKind || !_factories.Has(asKind))) return have;
+            if (have.IsDestroyed) _loaded.Remove(name);
+        }
+        string kind = asKind != null && _factories.Has(asKind) ? asKind : e.Kind;
+        var obj = _factories.Create(new AssetSource(name, kind, _data.AsMemory(e.Offset, e.Length), this));
+        if (obj is null) return null;
+        if (obj is LoadedAsset la) la.Archive = this;
+        _loaded[name] = obj;
+        return obj;
+    }
+
+    public T? LoadAsset<T>(string name) where T : class => LoadAsset(name) as T;
+
+    /// <summary>Loads an asset on a later frame (at once when no host runs).</summary>
+    public AssetLoadRequest LoadAssetAsync(string name, string? asKind = null)
+    {
+        var request = new AssetLoadRequest(this, name, asKind);
+        var queue = ArchiveLoadQueue.ForCurrentHost();
+        if (queue is null) request.Complete();
+        else queue.Enqueue(request);
+        return request;
+    }
+
+    /// <summary>Closes the archive; with <paramref name="unloadAllLoadedObjects"/> its assets are destroyed too.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        if (unloadAllLoadedObjects)
+            foreach (var obj in _loaded.Values) EngineObject.DestroyImmediate(obj);
+        _loaded.Clear();
+    }
+}

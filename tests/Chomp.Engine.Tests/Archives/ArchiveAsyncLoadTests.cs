@@ -1,0 +1,59 @@
+using System.Collections;
+using Chomp.Engine.Archives;
+using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Preferences;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Time;
+using Xunit;
+
+namespace Chomp.Engine.Tests.Archives;
+
+[Collection("host")]
+public class ArchiveAsyncLoadTests
+{
+    private sealed class NoStore : IPreferenceStore
+    {
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+        public void SetInt(string key, int value) { }
+        public void SetFloat(string key, float value) { }
+        public void SetString(string key, string value) { }
+        public bool HasKey(string key) => false;
+        public void DeleteKey(string key) { }
+        public void DeleteAll() { }
+        public void Commit() { }
+        public void Dispose() { }
+    }
+
+    private sealed class Host : Behaviour { }
+
+    [Fact]
+    public void An_async_load_completes_on_a_later_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("chomp-arch");
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, new HeadlessBackend(), new ManualClock(), new NoStore());
+        var w = new ArchiveWriter();
+        w.Add("t", AssetKinds.Text, "hi"u8.ToArray());
+        var archive = ArchiveReader.Open(w.ToArray())!;
+        var go = new GameObject("loader");
+        var mono = go.AddComponent<Host>();
+        int startFrame = -1, doneFrame = -1;
+        TextAsset? got = null;
+        IEnumerator Run()
+        {
+            startFrame = host.Time.FrameCount;
+            var request = archive.LoadAssetAsync("t");
+            Assert.False(request.IsDone);
+            yield return request;
+            doneFrame = host.Time.FrameCount;
+            got = request.Asset as TextAsset;
+        }
+        host.Step();
+        mono.StartCoroutine(Run());
+        for (int i = 0; i < 3; i++) host.Step();
+        Assert.Equal("hi", got?.Text);
+        Assert.True(doneFrame > startFrame);
+    }
+}

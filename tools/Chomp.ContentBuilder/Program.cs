@@ -1,0 +1,38 @@
+namespace Chomp.ContentBuilder;
+
+public static class Program
+{
+    private const string Usage = "usage: Chomp.ContentBuilder --content DIR --out DIR";
+
+    public static int Main(string[] args)
+    {
+        string? content = null, output = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--content" when i + 1 < args.Length: content = args[++i]; break;
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (content is null || output is null)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            var written = ContentBuild.Run(content, output, Console.Out);
+            Console.WriteLine($"content: {written.Count} file(s) written to {Path.GetFullPath(output)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"content build failed: {e.Message}");
+            return 1;
+        }
+    }
+}
