@@ -22,9 +22,17 @@ public sealed class DisplayFixture : IDisposable
             for (int n = 91; n < 140; n++)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-                var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                // Under a time limit, so a crashed test run cannot leave the server behind for long.
+                var psi = new ProcessStartInfo(File.Exists("/usr/bin/timeout") ? "/usr/bin/timeout" : xvfb)
+                    { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                if (psi.FileName != xvfb) { psi.ArgumentList.Add("600"); psi.ArgumentList.Add(xvfb); }
                 foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
                 var p = Process.Start(psi)!;
+                // Drained so its start-up chatter can never fill a pipe and stall it.
+                p.OutputDataReceived += static (_, _) => { };
+                p.ErrorDataReceived += static (_, _) => { };
+                p.BeginOutputReadLine();
+                p.BeginErrorReadLine();
                 var sw = Stopwatch.StartNew();
                 while (sw.ElapsedMilliseconds < 5000 && !File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited) Thread.Sleep(20);
                 if (p.HasExited) continue;
@@ -57,7 +65,7 @@ public sealed class DisplayFixture : IDisposable
         {
             if (--s_users > 0 || s_xvfb is not { } p) return;
             s_xvfb = null;
-            try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+            try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } }
             catch (InvalidOperationException) { }
             p.Dispose();
         }
