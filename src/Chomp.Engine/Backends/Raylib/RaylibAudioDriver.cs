@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+using Chomp.Engine.Audio;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Chomp.Engine.Backends.Raylib;
+
+/// <summary>
+/// Opens raylib's audio output. On a machine without a sound card the sound libraries print
+/// their own complaints to stderr; those are kept out of the log, which gets one line instead.
+/// </summary>
+internal sealed class RaylibAudioDriver : IAudioDeviceDriver
+{
+    public bool TryOpen()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.None);
+        int saved = MuteStderr();
+        try
+        {
+            Rl.InitAudioDevice();
+            return Rl.IsAudioDeviceReady();
+        }
+        finally
+        {
+            RestoreStderr(saved);
+            Rl.SetTraceLogLevel(RaylibBackend.LogLevel);
+        }
+    }
+
+    public void Close()
+    {
+        if (Rl.IsAudioDeviceReady()) Rl.CloseAudioDevice();
+    }
+
+    private static int MuteStderr()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return -1;
+        try
+        {
+            int saved = dup(2);
+            int devNull = open("/dev/null", 1);
+            if (saved < 0 || devNull < 0) return -1;
+            dup2(devNull, 2);
+            close(devNull);
+            return saved;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return -1; }
+    }
+
+    private static void RestoreStderr(int saved)
+    {
+        if (saved < 0) return;
+        dup2(saved, 2);
+        close(saved);
+    }
+
+    [DllImport("libc", SetLastError = true)] private static extern int dup(int fd);
+    [DllImport("libc", SetLastError = true)] private static extern int dup2(int fd, int fd2);
+    [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
+    [DllImport("libc", SetLastError = true)] private static extern int open([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
+}

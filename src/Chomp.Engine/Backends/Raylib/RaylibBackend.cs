@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Chomp.Engine.Audio;
+using Chomp.Engine.Input;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Chomp.Engine.Backends.Raylib;
+
+/// <summary>
+/// A real window through raylib: resizable, the portrait 9:16 logical screen letterboxed in it,
+/// 4x multisampling, paced to the target frame rate. Input is read in the logical screen's pixels.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+    private static readonly KeyCode[] s_keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+
+    private readonly RaylibRenderer _renderer = new();
+    private bool _open;
+
+    public string Name => "raylib";
+    public bool HasWindow => _open;
+    public bool CloseRequested => _open && Rl.WindowShouldClose();
+    public Vector2 ScreenSize => _renderer.ScreenSize;
+    public IRenderer Renderer => _renderer;
+    public RaylibRenderer RaylibRenderer => _renderer;
+
+    /// <summary>The sound output, opened with the window; <see cref="AudioDevice.None"/> before.</summary>
+    public AudioDevice Audio { get; private set; } = AudioDevice.None;
+
+    /// <summary>Opens the sound output with the window (off for tests that never play sound).</summary>
+    public bool OpenAudio { get; set; } = true;
+
+    /// <summary>Copies every finished frame so <see cref="SaveScreenshot"/> can write the last one.
+    /// On by itself when the options ask for a screenshot.</summary>
+    public bool KeepLastFrame
+    {
+        get => _renderer.KeepFrames;
+        set => _renderer.KeepFrames = value;
+    }
+
+    public void Open(HostOptions options)
+    {
+        if (_open) return;
+        Rl.SetTraceLogLevel(LogLevel);
+        Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _open = true;
+        Rl.SetWindowMinSize(90, 160);
+        // Escape belongs to the game (back, console); only the window's close button quits.
+        Rl.SetExitKey(KeyboardKey.Null);
+        if (options.ScreenshotPath != null) KeepLastFrame = true;
+        UpdateView();
+        if (OpenAudio) Audio = AudioDevice.Open(new RaylibAudioDriver());
+    }
+
+    public void SetTargetFrameRate(int fps) => Rl.SetTargetFPS(fps);
+
+    private void UpdateView() => _renderer.SetView(Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+
+    public void PollInput(InputState input)
+    {
+        if (!_open) return;
+        UpdateView();
+        var view = _renderer.View;
+        input.PointerPosition = Rl.GetMousePosition() - new Vector2(view.X, view.Y);
+        input.SetPointer(Rl.IsMouseButtonDown(MouseButton.Left) || Rl.GetTouchPointCount() > 0);
+        input.Wheel = Rl.GetMouseWheelMove();
+
+        foreach (var key in s_keys)
+        {
+            var k = (KeyboardKey)(int)key;
+            bool down = Rl.IsKeyDown(k);
+            input.SetKey(key, down);
+            // A tap shorter than a frame, or the key repeating while held.
+            if ((!down && Rl.IsKeyPressed(k)) || Rl.IsKeyPressedRepeat(k)) input.TapKey(key);
+        }
+
+        for (int cp = Rl.GetCharPressed(); cp != 0; cp = Rl.GetCharPressed())
+        {
+            if (cp < 0x10000) input.TextInput.Add((char)cp);
+            else if (cp <= 0x10FFFF)
+            {
+                int v = cp - 0x10000;
+                input.TextInput.Add((char)(0xD800 + (v >> 10)));
+                input.TextInput.Add((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+
+        if (Rl.IsFileDropped())
+        {
+            var files = Rl.LoadDroppedFiles();
+            for (int i = 0; i < files.Count; i++)
+                if (Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) input.DroppedFiles.Add(path);
+            Rl.UnloadDroppedFiles(files);
+        }
+    }
+
+    public string GetClipboard() => _open ? Rl.GetClipboardText_() ?? "" : "";
+
+    public void SetClipboard(string text)
+    {
+        if (_open) Rl.SetClipboardText(text ?? "");
+    }
+
+    /// <summary>Lets the platform's clipboard read and write the window system's.</summary>
+    public void AttachClipboard(DesktopPlatform platform)
+    {
+        platform.ClipboardGetter = GetClipboard;
+        platform.ClipboardSetter = SetClipboard;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (_renderer.LastFrame is not { } frame)
+        {
+            Console.Error.WriteLine("[engine] no frame kept for a screenshot (set KeepLastFrame before drawing)");
+            return false;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            return Rl.ExportImage(frame, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"[engine] screenshot failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        Audio.Dispose();
+        Audio = AudioDevice.None;
+        _renderer.ReleaseFrame();
+        Rl.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,130 @@
+using Chomp.Engine.Rendering;
+using Chomp.Engine.Scene;
+
+namespace Chomp.Engine.Ui;
+
+/// <summary>
+/// A label: one or more lines in a font, size and colour, aligned in its rectangle, with
+/// &lt;color=…&gt; tags when <see cref="SupportRichText"/> is on. Lines wrap at the rectangle's width
+/// (between any two CJK characters, at spaces in Latin text) and at "\n".
+/// </summary>
+public class Text : Graphic
+{
+    private readonly TextLayout _layout = new();
+    private string _text = "";
+    private Font? _font;
+    private int _fontSize = 14;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _richText = true;
+    private float _lineSpacing = 1f;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
+
+    private bool _layoutDirty = true;
+    private float _layoutWidth = -1;
+    private Font? _layoutFont;
+    private IRenderer? _layoutRenderer;
+
+    /// <summary>The text shown (markup included).</summary>
+    public string Value
+    {
+        get => _text;
+        set { value ??= ""; if (!ReferenceEquals(_text, value) && _text != value) { _text = value; Invalidate(); } }
+    }
+
+    /// <summary>The font; <see cref="Rendering.Font.Default"/> when unset.</summary>
+    public Font? Font
+    {
+        get => _font;
+        set { if (_font != value) { _font = value; Invalidate(); } }
+    }
+
+    public int FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(1, value); Invalidate(); } } }
+    public TextAnchor Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; SetDirty(); } } }
+    public bool SupportRichText { get => _richText; set { if (_richText != value) { _richText = value; Invalidate(); } } }
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; Invalidate(); } } }
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow != value) { _horizontalOverflow = value; Invalidate(); } } }
+    public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow != value) { _verticalOverflow = value; SetDirty(); } } }
+
+    /// <summary>The laid-out lines, as of the last draw or <see cref="EnsureLayout"/>.</summary>
+    public TextLayout Layout => _layout;
+
+    /// <summary>Width of the longest line without wrapping, in canvas units (for layout groups and fitters).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            if (ResolveFont() is not { } font || !GameHost.HasCurrent) return 0;
+            var probe = new TextLayout();
+            probe.Build(GameHost.Current.Backend.Renderer, font, _text, _richText, _fontSize, _lineSpacing, float.PositiveInfinity);
+            return probe.Width;
+        }
+    }
+
+    public float PreferredHeight => EnsureLayout(GameHost.HasCurrent ? GameHost.Current.Backend.Renderer : null) ? _layout.Height : 0;
+
+    private void Invalidate()
+    {
+        _layoutDirty = true;
+        SetDirty();
+    }
+
+    private Font? ResolveFont() => _font ?? Font.Default;
+
+    /// <summary>Builds the layout if anything it depends on changed; false when there is no font.</summary>
+    public bool EnsureLayout(IRenderer? renderer)
+    {
+        var font = ResolveFont();
+        if (font is null || renderer is null) return false;
+        float width = _horizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity;
+        if (_layoutDirty || font != _layoutFont || renderer != _layoutRenderer || width != _layoutWidth)
+        {
+            _layout.Build(renderer, font, _text, _richText, _fontSize, _lineSpacing, width);
+            _layoutDirty = false;
+            _layoutFont = font;
+            _layoutRenderer = renderer;
+            _layoutWidth = width;
+        }
+        return true;
+    }
+
+    protected internal override void Draw(UiDrawContext context)
+    {
+        if (_text.Length == 0 || !EnsureLayout(context.Renderer)) return;
+        var font = _layoutFont!;
+        var rt = RectTransform;
+        var box = rt.Rect;
+        var m = rt.LocalToWorldMatrix;
+        float pixelSize = _layout.CellSize * UiDrawContext.PixelScale(m);
+        if (pixelSize < 0.5f) return;
+        var baseColor = Color;
+        var chars = _layout.Text.Chars;
+        var palette = _layout.Text.Palette;
+        var runs = _layout.Runs;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var origin = _layout.RunOrigin(run, box, _alignment);
+            if (_verticalOverflow == VerticalWrapMode.Truncate && origin.Y - _layout.CellSize < box.YMin - 0.5f) continue;
+            var c = run.ColorIndex < 0 ? baseColor : palette[run.ColorIndex].WithAlpha(palette[run.ColorIndex].A * baseColor.A);
+            c = c.WithAlpha(c.A * context.Alpha);
+            if (c.A <= 0f) continue;
+            context.Renderer.DrawText(font.Atlas, chars.Slice(run.Start, run.Length), context.ToWindow(m, origin.X, origin.Y), pixelSize, 0, c);
+        }
+    }
+
+    protected internal override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        var t = (Text)target;
+        t._text = _text;
+        t._font = _font;
+        t._fontSize = _fontSize;
+        t._alignment = _alignment;
+        t._richText = _richText;
+        t._lineSpacing = _lineSpacing;
+        t._horizontalOverflow = _horizontalOverflow;
+        t._verticalOverflow = _verticalOverflow;
+        t._layoutDirty = true;
+    }
+}

@@ -1,0 +1,87 @@
+using Chomp.Engine.Rendering;
+using Chomp.Engine.Scene;
+
+namespace Chomp.Engine.Ui;
+
+/// <summary>
+/// Draws every enabled root canvas by sorting order (ties keep enabling order), each one's
+/// objects in hierarchy order, then the immediate-mode labels. Runs in the render phase:
+/// <c>host.AddSystem(FramePhase.Render, new UiRenderSystem())</c>.
+/// </summary>
+public sealed class UiRenderSystem : IFrameSystem
+{
+    private readonly List<Canvas> _sorted = new();
+    private UiDrawContext? _context;
+
+    public void Tick(GameHost host) => Render(host.World, host.Backend.Renderer);
+
+    public void Render(SceneWorld world, IRenderer renderer)
+    {
+        var ctx = _context ??= new UiDrawContext(renderer);
+        ctx.Renderer = renderer;
+        SortCanvases(world);
+        var screen = renderer.ScreenSize;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            canvas.UpdateLayout(screen);
+            ctx.Canvas = canvas;
+            ctx.Reset();
+            DrawNode(canvas.GameObject, ctx);
+        }
+        ctx.Reset();
+        ctx.Canvas = null;
+        _sorted.Clear();
+        ImmediateGui.Draw(renderer);
+    }
+
+    private void SortCanvases(SceneWorld world)
+    {
+        _sorted.Clear();
+        if (CanvasRegistry.Get(world) is not { } all) return;
+        for (int i = 0; i < all.Count; i++)
+        {
+            // Insertion keeps equal orders in the order they were enabled.
+            var c = all[i];
+            int at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortingOrder > c.SortingOrder) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+
+    private static void DrawNode(GameObject go, UiDrawContext ctx)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.ComponentList;
+        ulong scopes = 0;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is Graphic g && g.Enabled)
+            {
+                try { g.Draw(ctx); }
+                catch (Exception e) { Console.Error.WriteLine($"[engine] drawing '{g.Name}' failed: {e.Message}"); }
+            }
+            if (c is IUiDrawScope s && c is Behaviour { Enabled: true } && i < 64)
+            {
+                if (!s.BeginChildren(ctx)) { EndScopes(comps, scopes, ctx); return; }
+                scopes |= 1UL << i;
+            }
+        }
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, ctx);
+        EndScopes(comps, scopes, ctx);
+    }
+
+    private static void EndScopes(IReadOnlyList<Component> comps, ulong scopes, UiDrawContext ctx)
+    {
+        for (int i = Math.Min(comps.Count, 64) - 1; i >= 0 && scopes != 0; i--)
+        {
+            if ((scopes & (1UL << i)) == 0) continue;
+            scopes &= ~(1UL << i);
+            ((IUiDrawScope)comps[i]).EndChildren(ctx);
+        }
+    }
+}

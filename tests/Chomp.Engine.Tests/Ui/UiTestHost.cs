@@ -1,0 +1,122 @@
+using System.Numerics;
+using Chomp.Engine;
+using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Preferences;
+using Chomp.Engine.Rendering;
+using Chomp.Engine.Time;
+using Chomp.Engine.Ui;
+using Xunit;
+
+namespace Chomp.Engine.Tests.Ui;
+
+/// <summary>UI tests share the static current host, default font and immediate labels: run them alone.</summary>
+[CollectionDefinition("Ui", DisableParallelization = true)]
+public sealed class UiCollection { }
+
+/// <summary>A headless host on a 540x960 screen, a font of the headless renderer, and a renderer that records.</summary>
+internal sealed class UiTestHost : IDisposable
+{
+    public UiTestHost(int width = 540, int height = 960)
+    {
+        var data = Directory.CreateTempSubdirectory("chomp-ui-").FullName;
+        DataDir = data;
+        Backend = new HeadlessBackend();
+        Host = new GameHost(new HostOptions { Headless = true, WindowWidth = width, WindowHeight = height, DataDir = data },
+            Backend, new ManualClock(), new MemoryPreferenceStore());
+        Recorder = new RecordingRenderer(Backend.HeadlessRenderer);
+        Font = new Font("test", Backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
+        Rendering.Font.Default = Font;
+        ImmediateGui.Clear();
+    }
+
+    public string DataDir { get; }
+    public HeadlessBackend Backend { get; }
+    public GameHost Host { get; }
+    public RecordingRenderer Recorder { get; }
+    public Font Font { get; }
+    public UiRenderSystem Ui { get; } = new();
+
+    public void Render()
+    {
+        Recorder.Clear();
+        Ui.Render(Host.World, Recorder);
+    }
+
+    public void Dispose()
+    {
+        Rendering.Font.Default = null;
+        ImmediateGui.Clear();
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Passes everything to the headless renderer and keeps what was drawn where.</summary>
+internal sealed class RecordingRenderer : IRenderer
+{
+    private readonly HeadlessRenderer _inner;
+
+    public RecordingRenderer(HeadlessRenderer inner) { _inner = inner; }
+
+    public sealed record Quad(Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Color Color, bool Textured, Vector2 UvMin, Vector2 UvMax);
+    public sealed record TextDraw(string Text, Vector2 TopLeft, float Size, Color Color);
+
+    public List<Quad> Quads { get; } = new();
+    public List<TextDraw> Texts { get; } = new();
+    public List<string> Order { get; } = new();
+
+    public void Clear() { Quads.Clear(); Texts.Clear(); Order.Clear(); }
+
+    public Vector2 ScreenSize => _inner.ScreenSize;
+    public void BeginFrame(Color clear) => _inner.BeginFrame(clear);
+    public void EndFrame() => _inner.EndFrame();
+    public ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => _inner.LoadTexture(encoded);
+    public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => _inner.CreateTexture(width, height, rgba);
+    public IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize) => _inner.LoadFont(data, codepoints, baseSize);
+
+    public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint)
+    {
+        Quads.Add(new Quad(p0, p1, p2, p3, tint, true, uvMin, uvMax));
+        Order.Add("quad");
+    }
+
+    public void FillQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color)
+    {
+        Quads.Add(new Quad(p0, p1, p2, p3, color, false, Vector2.Zero, Vector2.One));
+        Order.Add("quad");
+    }
+
+    public int MeasureCalls { get; set; }
+
+    public Vector2 MeasureText(IFont font, ReadOnlySpan<char> text, float size, float spacing)
+    {
+        MeasureCalls++;
+        return _inner.MeasureText(font, text, size, spacing);
+    }
+
+    public void DrawText(IFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, float spacing, Color color)
+    {
+        Texts.Add(new TextDraw(text.ToString(), topLeft, size, color));
+        Order.Add("text:" + text.ToString());
+    }
+
+    public void PushClip(int x, int y, int width, int height) => _inner.PushClip(x, y, width, height);
+    public void PopClip() => _inner.PopClip();
+}
+
+internal sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> _values = new();
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetFloat(string key, float value) => _values[key] = value;
+    public void SetString(string key, string value) => _values[key] = value;
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteAll() => _values.Clear();
+    public void Commit() { }
+    public void Dispose() { }
+}
