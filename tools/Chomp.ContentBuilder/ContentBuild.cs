@@ -10,9 +10,9 @@ public static class ContentBuild
     public const string UiArchive = "ui";
     public const string CsvRoot = "Assets/GameRes/Data/Csv/";
 
-    public static List<string> Run(string contentDir, string outDir, TextWriter log)
+    public static List<string> Run(string contentDir, string outDir, TextWriter log, IArchiveCipher? cipher = null)
     {
-        var packer = new ContentPacker();
+        var packer = new ContentPacker(cipher);
         AddTables(packer, Path.Combine(contentDir, "tables"), log);
         AddArt(packer);
         return packer.WriteTo(outDir);

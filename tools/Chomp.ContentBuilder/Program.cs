@@ -2,30 +2,34 @@ namespace Chomp.ContentBuilder;
 
 public static class Program
 {
-    private const string Usage = "usage: Chomp.ContentBuilder --content DIR --out DIR";
+    private const string Usage = "usage: Chomp.ContentBuilder --content DIR --out DIR --settings FILE";
 
     public static int Main(string[] args)
     {
-        string? content = null, output = null;
+        string? content = null, output = null, settings = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--content" when i + 1 < args.Length: content = args[++i]; break;
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--settings" when i + 1 < args.Length: settings = args[++i]; break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
         }
-        if (content is null || output is null)
+        if (content is null || output is null || settings is null)
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
         try
         {
-            var written = ContentBuild.Run(content, output, Console.Out);
+            Chomp.Core.Settings.Current = Chomp.Core.Settings.Load(settings);
+            if (Chomp.Core.Settings.Current.LoadError is { } bad) throw new ArgumentException(bad);
+            var cipher = new Chomp.Framework.Res.Formats.AesArchiveCipher(Chomp.Framework.Cipher.CipherSettings.ArchiveKey);
+            var written = ContentBuild.Run(content, output, Console.Out, cipher);
             Console.WriteLine($"content: {written.Count} file(s) written to {Path.GetFullPath(output)}");
             return 0;
         }
