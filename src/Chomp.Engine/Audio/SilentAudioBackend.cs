@@ -42,6 +42,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private int Start(AudioClip clip, bool stream, bool loop, float volume)
     {
         if (_disposed || clip is null || clip.IsDestroyed) return 0;
+        clip.LoadedBy ??= this; // so destroying the clip silences it at once
         int h = _voices.Add(new Voice { Clip = clip, Stream = stream, Loop = loop, Volume = volume });
         if (h != 0) _played?.Add(new SilentVoice(h, clip, stream, loop, volume, 0));
         return h;
@@ -90,6 +91,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         for (int i = 0; i < _voices.Span; i++)
             if (_voices.IsUsed(i) && ReferenceEquals(_voices[i].Clip, clip)) _voices.RemoveAt(i);
+        if (ReferenceEquals(clip.LoadedBy, this)) clip.LoadedBy = null;
     }
 
     public void Dispose()
