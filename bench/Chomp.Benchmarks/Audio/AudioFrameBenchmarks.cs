@@ -1,0 +1,93 @@
+using System.Buffers.Binary;
+using BenchmarkDotNet.Attributes;
+using Chomp.Engine;
+using Chomp.Engine.Audio;
+using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Preferences;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Time;
+
+namespace Chomp.Benchmarks.Audio;
+
+/// <summary>The audio system's per-frame work with music looping and clicks starting and retiring; it should not allocate.</summary>
+[MemoryDiagnoser]
+public class AudioFrameBenchmarks
+{
+    private GameHost _host = null!;
+    private ManualClock _clock = null!;
+    private AudioSource _music = null!;
+    private AudioSource _ui = null!;
+    private AudioClip _click = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _clock = new ManualClock();
+        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), _clock, new NoStore());
+        AudioSystem.Install(_host, new SilentAudioBackend());
+        _music = new GameObject("music").AddComponent<AudioSource>();
+        _ui = new GameObject("ui").AddComponent<AudioSource>();
+        _music.Clip = AudioClip.Create("loop", Wav(2.0))!;
+        _music.Loop = true;
+        _music.Play();
+        _click = AudioClip.Create("click", Wav(0.05))!;
+        for (int i = 0; i < 200; i++) Frame(); // grow the pools once
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void FrameWithLoopingMusic() => Step();
+
+    [Benchmark]
+    public void FrameWithAClickStartingAndOldOnesRetiring() => Frame();
+
+    private void Frame()
+    {
+        _ui.PlayOneShot(_click);
+        _music.PlayOneShot(_click, 0.5f);
+        Step();
+    }
+
+    // A whole host frame: the clock moves, the audio system runs in its phase.
+    private void Step()
+    {
+        _clock.AdvanceSeconds(1.0 / 60);
+        _host.Step();
+    }
+
+    private static byte[] Wav(double seconds)
+    {
+        int frames = (int)(seconds * 8000);
+        var b = new byte[44 + frames * 2];
+        "RIFF"u8.CopyTo(b);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 8000);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 16000);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
+        "data"u8.CopyTo(b.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), frames * 2);
+        return b;
+    }
+
+    private sealed class NoStore : IPreferenceStore
+    {
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+        public void SetInt(string key, int value) { }
+        public void SetFloat(string key, float value) { }
+        public void SetString(string key, string value) { }
+        public bool HasKey(string key) => false;
+        public void DeleteKey(string key) { }
+        public void DeleteAll() { }
+        public void Commit() { }
+        public void Dispose() { }
+    }
+}

@@ -1,0 +1,21 @@
+using Chomp.Engine.Audio;
+
+namespace Chomp.Engine.Backends.Raylib.Audio;
+
+/// <summary>Picks the sound output for a window run.</summary>
+public static class RaylibAudio
+{
+    public const string NoDeviceMessage = "[engine] no audio device: sound is off";
+
+    /// <summary>
+    /// Raylib's mixer when the audio device opened; otherwise the silent backend, said once through
+    /// <paramref name="log"/> (stderr by default).
+    /// </summary>
+    public static IAudioBackend CreateBackend(bool deviceAvailable, Action<string>? log = null)
+    {
+        log ??= m => Console.Error.WriteLine(m);
+        if (deviceAvailable) return new RaylibAudioBackend(log);
+        log(NoDeviceMessage);
+        return new SilentAudioBackend();
+    }
+}

@@ -1,0 +1,110 @@
+using Chomp.Core;
+using Chomp.Core.Audio;
+using Chomp.Engine;
+using Chomp.Engine.Audio;
+using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Preferences;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Time;
+
+namespace Chomp.Tests.Core.Audio;
+
+/// <summary>An audio manager in a headless scene with two sources, a silent backend that records
+/// what starts, switches set by the test and clips made from synthesized WAVs.</summary>
+internal sealed class AudioManagerFixture : IDisposable
+{
+    public const string Bite = "Assets/GameRes/Sounds/Eat/Bite.mp3";
+    public const string Snore = "Assets/GameRes/Sounds/MouthSound/Snore.mp3";
+    public const string Party = "Assets/Sound/UI_Sound/Party3.mp3";
+    public const string Click = "Assets/Sound/UI_Sound/UI1.mp3";
+
+    public AudioManagerFixture()
+    {
+        SingletonRegistry.ResetAll();
+        Clock = new ManualClock();
+        Store = new MemoryStore();
+        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, Store);
+        Backend = new SilentAudioBackend(record: true);
+        AudioSystem.Install(Host, Backend);
+
+        Clips.Add(Bite, 0.4);
+        Clips.Add(Snore, 1.5);
+        Clips.Add(Party, 3.0);
+        Clips.Add(Click, 0.1);
+
+        var root = new GameObject("Audio");
+        var bg = GameObject.Create("bgAudio", root.Transform).AddComponent<AudioSource>();
+        var ui = GameObject.Create("uiAudio", root.Transform).AddComponent<AudioSource>();
+        Manager = root.AddComponent<AudioManager>();
+        Manager.bgAudio = bg;
+        Manager.uiAudio = ui;
+        Manager.SettingsSource = Switches;
+        Manager.ClipLoader = Clips;
+        Manager.LogMissing = Log.Add;
+        Host.Step();
+    }
+
+    public ManualClock Clock { get; }
+    public MemoryStore Store { get; }
+    public GameHost Host { get; }
+    public SilentAudioBackend Backend { get; }
+    public AudioManager Manager { get; }
+    public AudioSource Bg => Manager.bgAudio!;
+    public AudioSource Ui => Manager.uiAudio!;
+    public Switches Switches { get; } = new();
+    public ClipTable Clips { get; } = new();
+    public List<string> Log { get; } = new();
+
+    public void Step(double seconds)
+    {
+        Clock.AdvanceSeconds(seconds);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SingletonRegistry.ResetAll();
+    }
+}
+
+internal sealed class Switches : IAudioSettingsSource
+{
+    public bool isSound { get; set; } = true;
+    public bool isMusic { get; set; } = true;
+}
+
+/// <summary>Clips by path; each path is decoded once, as the resource cache would keep it.</summary>
+internal sealed class ClipTable : IClipLoader
+{
+    private readonly Dictionary<string, AudioClip> _clips = new();
+    public int Loads { get; private set; }
+
+    public void Add(string path, double seconds) =>
+        _clips[path] = AudioClip.Create(Path.GetFileNameWithoutExtension(path), WavSynth.Tone(seconds))!;
+
+    public AudioClip Get(string path) => _clips[path];
+
+    public AudioClip? LoadClip(string path)
+    {
+        Loads++;
+        return _clips.GetValueOrDefault(path);
+    }
+}
+
+internal sealed class MemoryStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> _v = new();
+    public int GetInt(string key, int defaultValue = 0) => _v.TryGetValue(key, out var o) && o is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0) => _v.TryGetValue(key, out var o) && o is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _v.TryGetValue(key, out var o) && o is string s ? s : defaultValue;
+    public void SetInt(string key, int value) => _v[key] = value;
+    public void SetFloat(string key, float value) => _v[key] = value;
+    public void SetString(string key, string value) => _v[key] = value;
+    public bool HasKey(string key) => _v.ContainsKey(key);
+    public void DeleteKey(string key) => _v.Remove(key);
+    public void DeleteAll() => _v.Clear();
+    public void Commit() { }
+    public void Dispose() { }
+}
