@@ -1,17 +1,23 @@
 using Chomp.Content;
 using Chomp.Core;
 using Chomp.Engine;
+using Chomp.Engine.Audio;
 using Chomp.Engine.Backends;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Backends.Raylib;
+using Chomp.Engine.Backends.Raylib.Audio;
 using Chomp.Engine.Platform;
 using Chomp.Engine.Preferences;
+using Chomp.Engine.Rendering;
 using Chomp.Engine.Time;
+using Chomp.Engine.Ui;
 
 namespace Chomp;
 
 public static class Program
 {
+    public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -35,14 +41,33 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Makes the host with the backend, clock, preference store and platform the options ask for.</summary>
-    public static GameHost CreateHost(HostOptions options, IClock? clock = null)
+    /// <summary>Makes the host with the backend, clock, preference store and platform the options ask for,
+    /// and installs the engine systems the game draws and sounds with.</summary>
+    public static GameHost CreateHost(HostOptions options, IClock? clock = null, IBackend? backend = null)
     {
         GameHost? host = null;
         var platform = new DesktopPlatform(options, () => host?.RequestQuit());
-        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var store = SqlitePreferenceStore.InFolder(platform.PersistentDataPath);
         host = new GameHost(options, backend, clock ?? new SystemClock(), store, platform);
+        InstallSystems(host);
         return host;
+    }
+
+    public static void InstallSystems(GameHost host)
+    {
+        if (host.Backend is RaylibBackend raylib)
+        {
+            if (host.Platform is DesktopPlatform desktop) raylib.AttachClipboard(desktop);
+            AudioSystem.Install(host, RaylibAudio.CreateBackend(raylib.Audio.Available));
+        }
+        else
+        {
+            AudioSystem.Install(host, new SilentAudioBackend());
+        }
+        Font.Default = Font.Load(host.Backend.Renderer, FontPath, baseSize: 112);
+        if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
+        ImmediateGui.Font = Font.Default;
+        host.AddSystem(FramePhase.Render, new UiRenderSystem());
     }
 }

@@ -31,6 +31,11 @@ public static class FirstScene
 
             new GameObject("TimerManager").AddComponent<Chomp.Core.Timer.TimerManager>();
 
+            var audio = new GameObject("AudioManager");
+            var manager = audio.AddComponent<Chomp.Core.Audio.AudioManager>();
+            manager.bgAudio = GameObject.Create("bgAudio", audio.Transform).AddComponent<Chomp.Engine.Audio.AudioSource>();
+            manager.uiAudio = GameObject.Create("uiAudio", audio.Transform).AddComponent<Chomp.Engine.Audio.AudioSource>();
+
             var boot = new GameObject("GameStart");
             var pool = GameObject.Create("RecyclePoolTrs", boot.Transform);
             pool.SetActive(false);

@@ -1,15 +1,48 @@
+using Chomp.Content.Builtin;
 using Chomp.Data.Config;
 using Chomp.Data.Player;
 using Chomp.Data.Prefs;
 using Chomp.Engine;
+using Chomp.Engine.Archives;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Ui;
+using Chomp.Framework.Cipher;
+using Chomp.Framework.Res;
+using Chomp.Framework.Res.Formats;
 
 namespace Chomp.Core;
 
 // The calls from the boot into the managers, kept apart from the boot's own order of things.
 public sealed partial class GameStart
 {
+    /// <summary>The start-up panel while it is up.</summary>
+    public GameObject? StartScreenObject { get; private set; }
+
     private void WireManagers()
     {
+        ResourceManager.Instance.Init(this);
+        var archives = AssetBundleManager.Instance;
+        try
+        {
+            archives.Cipher = new AesArchiveCipher(CipherSettings.ArchiveKey);
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogError(e.Message);
+        }
+        ConfigManager.Instance.ArchiveSource = new ArchiveTableSource(
+            () => AssetBundleManager.Instance.GetPathByABName(ArchiveTableSource.ArchiveName),
+            ReadTableBytes);
+    }
+
+    // Tables are read once; the text asset goes back to the cache straight away.
+    private static byte[]? ReadTableBytes(string path)
+    {
+        var asset = ResourceManager.Instance.LoadResource<TextAsset>(path);
+        if (asset is null) return null;
+        var bytes = asset.Bytes;
+        ResourceManager.Instance.ReleaseResouce(path, true);
+        return bytes;
     }
 
     private void StartServices()
@@ -24,9 +57,7 @@ public sealed partial class GameStart
     {
     }
 
-    private void LoadAssetBundleConfig()
-    {
-    }
+    private void LoadAssetBundleConfig() => AssetBundleManager.Instance.LoadAssetBundleConfig();
 
     private void LoadTables()
     {
@@ -39,8 +70,11 @@ public sealed partial class GameStart
     {
     }
 
+    /// <summary>Preloads every food's eating sound, in display order.</summary>
     public void PreLoadSound()
     {
+        foreach (var row in DataManager.Instance.SortedFoodData)
+            ResourceManager.Instance.PreloadRes(row["soundsrc"]);
     }
 
     private void LoadPlayerState()
@@ -56,5 +90,9 @@ public sealed partial class GameStart
 
     private void OpenStartScreen()
     {
+        var uiRoot = Transform.Find("UIRoot")!;
+        var common = uiRoot.Find("Common")?.GameObject.GetComponent<Canvas>()
+                     ?? UiFactory.CreateCanvas("Common", sortingOrder: 100, matchWidthOrHeight: 0.5f, parent: uiRoot);
+        StartScreenObject = StartScreen.Build(common.Transform).GameObject;
     }
 }
