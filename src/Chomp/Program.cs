@@ -10,6 +10,7 @@ using Chomp.Engine.Platform;
 using Chomp.Engine.Preferences;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Time;
+using Chomp.Engine.Tweening;
 using Chomp.Engine.Ui;
 
 namespace Chomp;
@@ -69,5 +70,6 @@ public static class Program
         if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         ImmediateGui.Font = Font.Default;
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
+        TweenSystem.Install(host);
     }
 }
