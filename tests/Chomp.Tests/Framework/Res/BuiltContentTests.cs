@@ -30,6 +30,22 @@ public class BuiltContentTests
         Assert.True(File.Exists(Path.Combine(shipped, "assetbundleconfig")), "the game build packs content into " + shipped);
         using var w = new ResWorld(standard: false);
         w.Bundles.LoadPathOverride = shipped + "/";
+        // The shipped archives are encrypted under the game's own settings.
+        var saved = Chomp.Core.Settings.Current;
+        Chomp.Core.Settings.Current = Chomp.Core.Settings.Load(Path.Combine(shipped, "..", "chomp.settings.json"));
+        try
+        {
+            w.Bundles.Cipher = new AesArchiveCipher(Chomp.Framework.Cipher.CipherSettings.ArchiveKey);
+            CheckShipped(w, shipped);
+        }
+        finally
+        {
+            Chomp.Core.Settings.Current = saved;
+        }
+    }
+
+    private static void CheckShipped(ResWorld w, string shipped)
+    {
         Assert.True(w.Bundles.LoadAssetBundleConfig());
 
         var png = w.Res.LoadResource<RawAsset>("Assets/GameRes/UI/Images/ContentCheck.png");
