@@ -33,7 +33,7 @@ public sealed class GameHost : IDisposable
         World = new SceneWorld();
         Platform = platform ?? new DesktopPlatform(options, RequestQuit);
         for (int i = 0; i < _byPhase.Length; i++) _byPhase[i] = Array.Empty<IFrameSystem>();
-        World.Coroutines.BindClocks(() => Time.Time, () => Time.RealtimeSinceStartup);
+        World.Coroutines.BindClocks(() => Time.Time, () => Time.RealtimeSinceStartup, () => Time.FrameCount);
         Scenes = new SceneLoader(World);
         _systems.Add((FramePhase.EarlyUpdate, -100, Scenes));
         RebuildPhases();

@@ -36,7 +36,17 @@ public static class Program
         if (Settings.Current.LoadError is { } err)
             Console.Error.WriteLine("chomp: settings file not read, using defaults: " + err);
 
-        using var host = CreateHost(options);
+        GameHost created;
+        try
+        {
+            created = CreateHost(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("chomp: " + e.Message);
+            return 1;
+        }
+        using var host = created;
         FirstScene.Build(host, Settings.Current);
         host.Run(options.Frames);
         return 0;

@@ -63,7 +63,23 @@ public sealed class DisplayFixture : IDisposable
     {
         lock (s_lock)
         {
-            if (--s_users > 0 || s_xvfb is not { } p) return;
+            // The server outlives the test classes: restarting it between classes races the next window.
+            if (--s_users > 0 || s_xvfb is null) return;
+            if (!s_exitHooked)
+            {
+                s_exitHooked = true;
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => StopServer();
+            }
+        }
+    }
+
+    private static bool s_exitHooked;
+
+    private static void StopServer()
+    {
+        lock (s_lock)
+        {
+            if (s_xvfb is not { } p) return;
             s_xvfb = null;
             try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } }
             catch (InvalidOperationException) { }

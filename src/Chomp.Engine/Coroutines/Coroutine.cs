@@ -17,6 +17,7 @@ public sealed class Coroutine
     internal object? Waiting { get; set; }
     internal double WakeAt { get; set; }
     internal bool WakeRealtime { get; set; }
+    internal int LastStepFrame { get; set; } = -1;
 
     public bool IsDone { get; internal set; }
 }

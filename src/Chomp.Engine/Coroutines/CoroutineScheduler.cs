@@ -14,12 +14,14 @@ public sealed class CoroutineScheduler
     private readonly List<Coroutine> _endBatch = new();
     private Func<double> _scaledTime = () => 0;
     private Func<double> _realTime = () => 0;
+    private Func<int> _frame = () => 0;
     private bool _holes;
 
-    internal void BindClocks(Func<double> scaled, Func<double> real)
+    internal void BindClocks(Func<double> scaled, Func<double> real, Func<int> frame)
     {
         _scaledTime = scaled;
         _realTime = real;
+        _frame = frame;
     }
 
     public int Count => _running.Count;
@@ -65,6 +67,8 @@ public sealed class CoroutineScheduler
             var co = _running[i];
             if (co is null || co.IsDone) continue;
             if (co.Waiting is WaitForEndOfFrame) continue;
+            // A routine that already ran this frame (it was started this frame) waits for the next.
+            if (co.LastStepFrame == _frame()) continue;
             if (IsWaiting(co)) continue;
             Step(co);
         }
@@ -104,6 +108,7 @@ public sealed class CoroutineScheduler
 
     private void Step(Coroutine co)
     {
+        co.LastStepFrame = _frame();
         while (true)
         {
             if (co.IsDone) return;

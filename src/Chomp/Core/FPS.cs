@@ -1,5 +1,6 @@
 using System.Globalization;
 using Chomp.Engine.Time;
+using Chomp.Engine.Ui;
 
 namespace Chomp.Core;
 
@@ -40,5 +41,6 @@ public sealed class FPS : Engine.Scene.Behaviour
     public static string ColorTagFor(float fps) =>
         fps < 15 ? "<color=red>" : fps < 25 ? "<color=yellow>" : "<color=green>";
 
-    private void DrawLabel() { }
+    // The immediate-mode pass: a rich-text label at the top left, size 30.
+    private void DrawLabel() => ImmediateGui.Label(m_FPS, richText: true, fontSize: 30);
 }

@@ -45,6 +45,10 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Open(HostOptions options)
     {
         if (_open) return;
+        // Without a display the window library fails in ways that can take the process down.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (set DISPLAY, use xvfb-run, or pass --headless)");
         Rl.SetTraceLogLevel(LogLevel);
         Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);

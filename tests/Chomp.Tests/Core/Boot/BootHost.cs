@@ -1,0 +1,52 @@
+using Chomp.Content;
+using Chomp.Core;
+using Chomp.Data.Config;
+using Chomp.Engine;
+using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Diagnostics;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Time;
+
+namespace Chomp.Tests.Core.Boot;
+
+/// <summary>
+/// Boots the real first scene headless on a manual clock, as the program does, with the tables
+/// read from a folder (the shipped ones unless a test gives another) and the player's state in a
+/// preference file that can outlive one launch.
+/// </summary>
+internal sealed class BootHost : IDisposable
+{
+    public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null)
+    {
+        SingletonRegistry.ResetAll();
+        Debug.ClearLogBuffer();
+        EngineLog.InfoOut = TextWriter.Null;
+        EngineLog.ErrorOut = TextWriter.Null;
+        var settings = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
+        settings.Set("client:IsLoadFormAssetBundle", "false");
+        configure?.Invoke(settings);
+        Settings.Current = settings;
+        Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local));
+        Host = Program.CreateHost(new HostOptions { Headless = true, DataDir = dataDir }, Clock, new HeadlessBackend());
+        if (tableRoot != null) ConfigManager.Instance.DataPath = tableRoot;
+        FirstScene.Build(Host, settings);
+    }
+
+    public GameHost Host { get; }
+    public ManualClock Clock { get; }
+
+    public void Step()
+    {
+        Clock.AdvanceSeconds(1.0 / 60);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SingletonRegistry.ResetAll();
+        Settings.Current = new Settings();
+        EngineLog.InfoOut = null;
+        EngineLog.ErrorOut = null;
+    }
+}

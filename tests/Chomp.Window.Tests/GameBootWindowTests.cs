@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Xunit;
+using Xunit.Abstractions;
+using Rl = Raylib_cs.Raylib;
+
+namespace Chomp.Window.Tests;
+
+/// <summary>Runs the built game as a player would start it, in a real window, and looks at its first screen.</summary>
+public sealed class GameBootWindowTests : IClassFixture<DisplayFixture>
+{
+    private readonly ITestOutputHelper _out;
+
+    public GameBootWindowTests(ITestOutputHelper output) { _out = output; }
+
+    private static string GameDll()
+    {
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        for (var d = framework; d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
+                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "Chomp.dll");
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    private (int Code, string Output) RunGame(string dataDir, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(GameDll());
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the game did not quit after its frames"); }
+        string output = stdout.Result + stderr.Result;
+        _out.WriteLine(output);
+        return (p.ExitCode, output);
+    }
+
+    [WindowFact]
+    public void Game_boots_to_the_start_up_screen_and_saves_a_screenshot()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "chomp-boot-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(Path.GetTempPath(), "chomp-boot-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (code, output) = RunGame(data, "--frames", "120", "--screenshot", shot);
+            Assert.Equal(0, code);
+            Assert.DoesNotContain("加载失败", output);
+            Assert.True(File.Exists(shot), "no screenshot written");
+            Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the player's state was not saved");
+
+            var img = Rl.LoadImage(shot);
+            try
+            {
+                Assert.Equal(540, img.Width);
+                Assert.Equal(960, img.Height);
+                double sum = 0, sq = 0;
+                int n = 0;
+                for (int y = 0; y < img.Height; y += 3)
+                for (int x = 0; x < img.Width; x += 3)
+                {
+                    var c = Rl.GetImageColor(img, x, y);
+                    double l = 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+                    sum += l; sq += l * l; n++;
+                }
+                double mean = sum / n;
+                Assert.True(sq / n - mean * mean > 50, "the screenshot looks blank");
+                // The background is the stored light cyan, not a debug colour.
+                var top = Rl.GetImageColor(img, 20, 20);
+                Assert.True(top.B > 200 && top.G > 200 && top.R < 160, $"background is ({top.R}, {top.G}, {top.B})");
+            }
+            finally { Rl.UnloadImage(img); }
+
+            // A second launch keeps what the first saved and still boots.
+            var (code2, output2) = RunGame(data, "--frames", "30", "--headless");
+            Assert.Equal(0, code2);
+            Assert.DoesNotContain("加载失败", output2);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+            _out.WriteLine("screenshot: " + shot);
+        }
+    }
+}
