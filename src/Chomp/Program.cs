@@ -81,5 +81,9 @@ public static class Program
         ImmediateGui.Font = Font.Default;
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
         TweenSystem.Install(host);
+        Chomp.Core.Lang.LangTargets.SetText = static (go, text) =>
+        {
+            if (go.GetComponent<Text>() is { } label) label.Value = text;
+        };
     }
 }
