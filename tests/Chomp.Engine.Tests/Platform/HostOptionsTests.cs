@@ -1,0 +1,45 @@
+using Chomp.Engine.Platform;
+using Xunit;
+
+namespace Chomp.Engine.Tests.Platform;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = HostOptions.Parse(["--data-dir", "/tmp/x", "--lang", "en", "--window", "720x1280", "--frames", "120", "--screenshot", "s.png", "--headless", "--ads-mode", "no-fill"]);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("en", o.Language);
+        Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("s.png", o.ScreenshotPath);
+        Assert.True(o.Headless);
+        Assert.Equal(new[] { "--ads-mode", "no-fill" }, o.Extra);
+    }
+
+    [Fact]
+    public void Defaults_are_a_portrait_window_that_runs_until_closed()
+    {
+        var o = HostOptions.Parse([]);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Frames);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("--lang", "fr")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "axb")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--data-dir", null)]
+    public void Bad_values_are_refused_with_the_option_named(string option, string? value)
+    {
+        string[] args = value is null ? [option] : [option, value];
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains(option, e.Message);
+    }
+}

@@ -1,0 +1,70 @@
+using Chomp.Core;
+using Xunit;
+
+namespace Chomp.Tests.Core;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "chomp-settings-" + Guid.NewGuid().ToString("N"));
+
+    public SettingsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Write(string json)
+    {
+        string path = Path.Combine(_dir, Settings.FileName);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    private static readonly Dictionary<string, string?> NoEnv = new();
+
+    [Fact]
+    public void Sections_flatten_to_typed_values()
+    {
+        var s = Settings.Load(Write("""{ "client": { "IsDebug": true, "Port": 8080, "ServerIp": "127.0.0.1", "Scale": 1.5 } }"""), NoEnv);
+        Assert.Null(s.LoadError);
+        Assert.True(s.GetBool("client:IsDebug"));
+        Assert.Equal(8080, s.GetInt("client:Port"));
+        Assert.Equal("127.0.0.1", s.GetString("client:ServerIp"));
+        Assert.Equal(1.5f, s.GetFloat("client:Scale"));
+        Assert.Equal(7, s.GetInt("client:Missing", 7));
+    }
+
+    [Fact]
+    public void A_file_that_does_not_parse_names_itself_and_its_line_and_defaults_are_used()
+    {
+        string path = Write("{\n  \"client\": {\n    \"IsDebug\": tru\n  }\n}\n");
+        var s = Settings.Load(path, NoEnv);
+        Assert.NotNull(s.LoadError);
+        Assert.Contains(path, s.LoadError);
+        Assert.Contains("line 3", s.LoadError);
+        Assert.False(s.GetBool("client:IsDebug"));
+    }
+
+    [Fact]
+    public void Environment_variables_override_the_file()
+    {
+        var env = new Dictionary<string, string?> { ["CHOMP__client__Port"] = "9000", ["OTHER"] = "x" };
+        var s = Settings.Load(Write("""{ "client": { "Port": 1 } }"""), env);
+        Assert.Equal(9000, s.GetInt("client:Port"));
+    }
+
+    [Fact]
+    public void A_missing_file_is_no_error()
+    {
+        var s = Settings.Load(Path.Combine(_dir, "none.json"), NoEnv);
+        Assert.Null(s.LoadError);
+        Assert.Equal(60, s.GetInt("client:Fps", 60));
+    }
+
+    [Fact]
+    public void The_shipped_file_parses_and_keeps_the_game_offline()
+    {
+        var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), NoEnv);
+        Assert.Null(s.LoadError);
+        Assert.False(s.GetBool("client:IsNet", true));
+        Assert.False(s.GetBool("client:IsDebug", true));
+    }
+}
