@@ -15,6 +15,7 @@ public static class ContentBuild
         var packer = new ContentPacker(cipher);
         AddTables(packer, Path.Combine(contentDir, "tables"), log);
         AddArt(packer);
+        Prefabs.Add(packer, contentDir, log);
         return packer.WriteTo(outDir);
     }
 

@@ -21,6 +21,7 @@ public sealed partial class GameStart
     private void WireManagers()
     {
         ResourceManager.Instance.Init(this);
+        Chomp.Framework.Pool.ObjectManager.Instance.Init(Transform.Find("RecyclePoolTrs"), Transform.Find("SceneTrs"));
         var archives = AssetBundleManager.Instance;
         try
         {

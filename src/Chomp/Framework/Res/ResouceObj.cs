@@ -1,4 +1,5 @@
 using Chomp.Engine.Scene;
+using Chomp.Framework.Pool;
 
 namespace Chomp.Framework.Res;
 
@@ -15,8 +16,8 @@ public class ResouceObj
     public OnAsyncObjFinish? m_DealFinish;
     public object? m_Param1, m_Param2, m_Param3;
 
-    /// <summary>The instance's offline data component (typed by the object pool).</summary>
-    public Component? m_OfflineData;
+    /// <summary>The instance's offline data component, if its template has one.</summary>
+    public OfflineData? m_OfflineData;
 
     public void Reset()
     {

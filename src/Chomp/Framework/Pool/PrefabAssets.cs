@@ -1,0 +1,57 @@
+using System.Text;
+using Chomp.Content.Prefabs;
+using Chomp.Engine.Archives;
+using Chomp.Engine.Scene;
+
+namespace Chomp.Framework.Pool;
+
+/// <summary>
+/// The asset factory of kind "prefab": an archive entry names a blueprint of the
+/// <see cref="PrefabRegistry"/>, and loading it builds the template hierarchy. Templates are parked
+/// under an inactive, persistent holder, so nothing in them ever wakes or runs; instances are clones.
+/// </summary>
+public static class PrefabAssets
+{
+    public const string Kind = "prefab";
+    public const string HolderName = "PrefabTemplates";
+
+    private static GameObject? s_holder;
+
+    /// <summary>Plugs the factory into <paramref name="registry"/> (the archives' default when null).</summary>
+    public static void Install(AssetFactoryRegistry? registry = null) =>
+        (registry ?? AssetFactoryRegistry.Default).Register(Kind, Create);
+
+    /// <summary>The entry's bytes hold the blueprint's path; an empty entry means its own name.</summary>
+    private static EngineObject? Create(AssetSource source)
+    {
+        string path = source.Bytes.IsEmpty ? source.Name : Encoding.UTF8.GetString(source.Bytes.Span);
+        return BuildTemplate(path);
+    }
+
+    /// <summary>Builds the parked template of <paramref name="path"/>, or null when no blueprint has that path.</summary>
+    public static GameObject? BuildTemplate(string path)
+    {
+        if (!PrefabRegistry.TryGet(path, out var build)) return null;
+        var world = SceneWorld.Current;
+        var holder = Holder(world);
+        using (world.SuspendLifecycle())
+        {
+            var template = build();
+            template.Transform.SetParent(holder.Transform, false);
+            return template;
+        }
+    }
+
+    /// <summary>The inactive holder of templates in the running world.</summary>
+    public static Transform TemplateRoot => Holder(SceneWorld.Current).Transform;
+
+    private static GameObject Holder(SceneWorld world)
+    {
+        if (s_holder.IsAlive() && s_holder.Scene == world.PersistentScene) return s_holder;
+        var holder = new GameObject(HolderName);
+        holder.SetActive(false);
+        GameObject.DontDestroyOnLoad(holder);
+        s_holder = holder;
+        return holder;
+    }
+}
