@@ -1,11 +1,13 @@
 using Chomp.Content;
 using Chomp.Core;
 using Chomp.Engine;
+using Chomp.Engine.Animation;
 using Chomp.Engine.Audio;
 using Chomp.Engine.Backends;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Backends.Raylib.Audio;
+using Chomp.Engine.Particles;
 using Chomp.Engine.Platform;
 using Chomp.Engine.Preferences;
 using Chomp.Engine.Rendering;
@@ -81,6 +83,9 @@ public static class Program
         ImmediateGui.Font = Font.Default;
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
         TweenSystem.Install(host);
+        AnimatorSystem.Install(host);
+        ParticleUpdateSystem.Install(host);
+        WorldRenderSystem.Install(host);
         Chomp.Core.Lang.LangTargets.SetText = static (go, text) =>
         {
             if (go.GetComponent<Text>() is { } label) label.Value = text;
