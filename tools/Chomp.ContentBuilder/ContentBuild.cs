@@ -15,6 +15,7 @@ public static class ContentBuild
         var packer = new ContentPacker(cipher);
         AddTables(packer, Path.Combine(contentDir, "tables"), log);
         AddArt(packer);
+        Sound.SoundContent.AddTo(packer, Path.Combine(contentDir, "tables"), log);
         return packer.WriteTo(outDir);
     }
 
