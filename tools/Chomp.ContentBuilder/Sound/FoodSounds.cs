@@ -76,7 +76,7 @@ public static class FoodSounds
     /// <summary>A swallow: a short falling hum with a little throat noise.</summary>
     public static void Gulp(Signal s, double t, Rng rng)
     {
-        Voices.Tone(s, t, 0.16, tt => 330 - 150 * tt / 0.16, tt => Env.Hann(tt, 0.16), 0.16, 1, 0.35, 0.1);
-        Voices.Sweep(s, t + 0.02, 0.14, 500, 250, 2, 0.08, 0.03, 0.08, rng);
+        Voices.Tone(s, t, 0.16, tt => 330 - 150 * tt / 0.16, tt => Env.Hann(tt, 0.16), 0.06, 1, 0.35, 0.1);
+        Voices.Sweep(s, t + 0.02, 0.14, 500, 250, 2, 0.035, 0.03, 0.08, rng);
     }
 }

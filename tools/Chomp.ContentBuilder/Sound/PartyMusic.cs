@@ -29,7 +29,8 @@ public static class PartyMusic
         for (int bar = 0; bar < bars; bar++)
         {
             var chord = s_chords[bar % 4];
-            double t0 = bar * 4 * beat;
+            // A breath of silence first, so the loop starts from quiet.
+            double t0 = 0.01 + bar * 4 * beat;
             for (int b = 0; b < 4; b++)
             {
                 double t = t0 + b * beat;
