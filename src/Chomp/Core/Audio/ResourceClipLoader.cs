@@ -27,9 +27,9 @@ public sealed class ResourceClipLoader : IClipLoader
         if (mHeld.TryGetValue(path, out var held))
         {
             if (!held.IsDestroyed) return held;
-            // Its archive was unloaded under it: give the old reference back and load again.
+            // Its archive was unloaded under it: give back a reference still counted, then load again.
             mHeld.Remove(path);
-            ResourceManager.Instance.ReleaseResouce(path);
+            if (ResourceManager.Instance.FindCached(path)?.m_Obj == held) ResourceManager.Instance.ReleaseResouce(path);
         }
         var clip = ResourceManager.Instance.LoadResource<AudioClip>(path);
         if (clip != null) mHeld[path] = clip;
