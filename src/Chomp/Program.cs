@@ -78,6 +78,7 @@ public static class Program
         {
             AudioSystem.Install(host, new SilentAudioBackend());
         }
+        Chomp.Framework.Res.AudioAssets.Register();
         Font.Default = Font.Load(host.Backend.Renderer, FontPath, baseSize: 112);
         if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         ImmediateGui.Font = Font.Default;

@@ -16,6 +16,7 @@ public static class ContentBuild
         AddTables(packer, Path.Combine(contentDir, "tables"), log);
         AddArt(packer);
         Prefabs.Add(packer, contentDir, log);
+        Sound.SoundContent.AddTo(packer, Path.Combine(contentDir, "tables"), log);
         return packer.WriteTo(outDir);
     }
 

@@ -1,15 +1,14 @@
+using Chomp.Data.Player;
 using Chomp.Engine;
 
 namespace Chomp.Core.Audio;
 
 /// <summary>
-/// The switches as the player data stores them: booleans under "isSound" and "isMusic", an integer
-/// other than 0 meaning on, a missing key off. Read on every call, so a change applies to the next sound.
+/// The player's switches, read through <see cref="DataManager"/> on every call so a change applies
+/// to the next sound. Without a running host there is no player data, and both are off.
 /// </summary>
 public sealed class PlayerAudioSettings : IAudioSettingsSource
 {
-    public bool isSound => Read("isSound");
-    public bool isMusic => Read("isMusic");
-
-    private static bool Read(string key) => GameHost.HasCurrent && GameHost.Current.Preferences.GetInt(key) != 0;
+    public bool isSound => GameHost.HasCurrent && DataManager.Instance.isSound;
+    public bool isMusic => GameHost.HasCurrent && DataManager.Instance.isMusic;
 }
