@@ -14,7 +14,7 @@ public static class ContentBuild
     {
         var packer = new ContentPacker(cipher);
         AddTables(packer, Path.Combine(contentDir, "tables"), log);
-        AddArt(packer);
+        Art.ArtSet.AddTo(packer, contentDir, log);
         Prefabs.Add(packer, contentDir, log);
         Sound.SoundContent.AddTo(packer, Path.Combine(contentDir, "tables"), log);
         return packer.WriteTo(outDir);
@@ -32,11 +32,5 @@ public static class ContentBuild
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
             packer.Add(CsvArchive, CsvRoot + Path.GetFileName(file), AssetKinds.Text, File.ReadAllBytes(file));
-    }
-
-    private static void AddArt(ContentPacker packer)
-    {
-        foreach (var (path, png) in Art.All())
-            packer.Add(UiArchive, path, AssetKinds.Png, png);
     }
 }

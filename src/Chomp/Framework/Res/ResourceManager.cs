@@ -28,6 +28,7 @@ public class ResourceManager : Singleton<ResourceManager>
     public ResourceManager()
     {
         for (int i = 0; i < m_LoadingAssetList.Length; i++) m_LoadingAssetList[i] = new List<AsyncLoadResParam>();
+        ImageAssets.EnsureRegistered();
     }
 
     /// <summary>The loader's clock in 100-ns ticks; tests replace it.</summary>
@@ -77,12 +78,13 @@ public class ResourceManager : Singleton<ResourceManager>
         if (string.IsNullOrEmpty(path)) return null;
         uint crc = Crc32.GetCrc32(path);
         var item = GetCacheResouceItem(crc);
-        if (item != null) return item.m_Obj as T;
+        if (item != null) return ImageAssets.As<T>(item.m_Obj);
 
+        // The requested type picks the kind to make: a PNG entry loads as a texture or a sprite.
         item = Bundles.LoadResouceAssetBundle(crc);
-        var obj = LoadFromArchive(item, null);
-        if (obj is not T) obj = null;
-        return CacheResource(path, ref item, crc, obj, 1) ? obj as T : null;
+        var obj = LoadFromArchive(item, ImageAssets.KindFor(typeof(T)));
+        if (ImageAssets.As<T>(obj) is null) obj = null;
+        return CacheResource(path, ref item, crc, obj, 1) ? ImageAssets.As<T>(obj) : null;
     }
 
     /// <summary>Loads the template of an instance record; its m_ResItem stays null when that fails.</summary>

@@ -1,0 +1,117 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Chomp.Engine.Rendering;
+
+/// <summary>One named region of an atlas page, in pixels from the page's top-left corner.</summary>
+public readonly record struct SpriteAtlasEntry(string Name, int X, int Y, int Width, int Height,
+    int BorderLeft = 0, int BorderBottom = 0, int BorderRight = 0, int BorderTop = 0);
+
+/// <summary>An atlas as stored: the page size, its regions and where the page's PNG sits.</summary>
+public sealed record SpriteAtlasIndex(int Width, int Height, IReadOnlyList<SpriteAtlasEntry> Entries, int PngOffset, int PngLength);
+
+/// <summary>
+/// An atlas in one asset, little-endian:
+/// magic "CHAT", u16 version, u16 reserved (0), u16 page width, u16 page height, u32 sprite count, u32 PNG length,
+/// then per sprite: u8 name length, name (UTF-8), u16 x, y, width, height, u16 border left, bottom, right, top,
+/// then the page's PNG, which ends the asset. Every field is checked before use.
+/// </summary>
+public static class SpriteAtlasFormat
+{
+    public static ReadOnlySpan<byte> Magic => "CHAT"u8;
+    public const ushort Version = 1;
+    public const int HeaderSize = 20;
+
+    /// <summary>Smallest entry: a one-byte name and eight u16 fields.</summary>
+    public const int MinEntrySize = 1 + 1 + 16;
+    public const int MaxNameBytes = 255;
+    public const int MaxPageSize = 8192;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    public static byte[] Write(int width, int height, IReadOnlyList<SpriteAtlasEntry> entries, ReadOnlySpan<byte> png)
+    {
+        CheckPage(width, height);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        using var ms = new MemoryStream();
+        Span<byte> b = stackalloc byte[HeaderSize];
+        Magic.CopyTo(b);
+        BinaryPrimitives.WriteUInt16LittleEndian(b[4..], Version);
+        BinaryPrimitives.WriteUInt16LittleEndian(b[6..], 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(b[8..], (ushort)width);
+        BinaryPrimitives.WriteUInt16LittleEndian(b[10..], (ushort)height);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[12..], (uint)entries.Count);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[16..], (uint)png.Length);
+        ms.Write(b);
+        Span<byte> f = stackalloc byte[16];
+        foreach (var e in entries)
+        {
+            var name = Encoding.UTF8.GetBytes(e.Name);
+            if (name.Length is 0 or > MaxNameBytes) throw new ArgumentException($"sprite name '{e.Name}' must take 1 to {MaxNameBytes} bytes");
+            if (!names.Add(e.Name)) throw new ArgumentException($"sprite '{e.Name}' named twice");
+            if (!Fits(e, width, height)) throw new ArgumentException($"sprite '{e.Name}' lies outside the {width}x{height} page");
+            ms.WriteByte((byte)name.Length);
+            ms.Write(name);
+            ReadOnlySpan<int> v = [e.X, e.Y, e.Width, e.Height, e.BorderLeft, e.BorderBottom, e.BorderRight, e.BorderTop];
+            for (int i = 0; i < v.Length; i++) BinaryPrimitives.WriteUInt16LittleEndian(f[(i * 2)..], (ushort)v[i]);
+            ms.Write(f);
+        }
+        ms.Write(png);
+        return ms.ToArray();
+    }
+
+    /// <summary>Reads and checks the index; null with a reason for anything malformed.</summary>
+    public static SpriteAtlasIndex? Read(ReadOnlySpan<byte> data, out string error)
+    {
+        error = "";
+        if (data.Length < HeaderSize) { error = "too short"; return null; }
+        if (!data[..4].SequenceEqual(Magic)) { error = "bad magic"; return null; }
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
+        if (version != Version) { error = $"unknown version {version}"; return null; }
+        int width = BinaryPrimitives.ReadUInt16LittleEndian(data[8..]);
+        int height = BinaryPrimitives.ReadUInt16LittleEndian(data[10..]);
+        if (width is 0 or > MaxPageSize || height is 0 or > MaxPageSize) { error = "bad page size"; return null; }
+        uint count = BinaryPrimitives.ReadUInt32LittleEndian(data[12..]);
+        uint pngLength = BinaryPrimitives.ReadUInt32LittleEndian(data[16..]);
+        if (pngLength > (uint)(data.Length - HeaderSize)) { error = "image length exceeds the data"; return null; }
+        int indexEnd = data.Length - (int)pngLength;
+        // Each entry takes at least MinEntrySize bytes, which bounds what the count may ask for.
+        if (count > (uint)(indexEnd - HeaderSize) / MinEntrySize) { error = "sprite count exceeds the data"; return null; }
+
+        var entries = new List<SpriteAtlasEntry>((int)count);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        int pos = HeaderSize;
+        for (uint i = 0; i < count; i++)
+        {
+            if (pos + 1 > indexEnd) { error = "truncated index"; return null; }
+            int nameLength = data[pos++];
+            if (nameLength == 0 || pos + nameLength + 16 > indexEnd) { error = "truncated index"; return null; }
+            string name;
+            try { name = StrictUtf8.GetString(data.Slice(pos, nameLength)); }
+            catch (DecoderFallbackException) { error = "sprite name is not UTF-8"; return null; }
+            pos += nameLength;
+            var f = data.Slice(pos, 16);
+            pos += 16;
+            var e = new SpriteAtlasEntry(name, U16(f, 0), U16(f, 1), U16(f, 2), U16(f, 3), U16(f, 4), U16(f, 5), U16(f, 6), U16(f, 7));
+            if (!Fits(e, width, height)) { error = $"sprite '{name}' lies outside the page"; return null; }
+            if (!names.Add(name)) { error = $"sprite '{name}' named twice"; return null; }
+            entries.Add(e);
+        }
+        if (pos != indexEnd) { error = "index and image do not meet"; return null; }
+        return new SpriteAtlasIndex(width, height, entries, indexEnd, (int)pngLength);
+    }
+
+    private static int U16(ReadOnlySpan<byte> fields, int k) => BinaryPrimitives.ReadUInt16LittleEndian(fields[(k * 2)..]);
+
+    private static bool Fits(in SpriteAtlasEntry e, int width, int height) =>
+        e.Width > 0 && e.Height > 0 && e.X >= 0 && e.Y >= 0
+        && e.X + e.Width <= width && e.Y + e.Height <= height
+        && e.BorderLeft >= 0 && e.BorderRight >= 0 && e.BorderBottom >= 0 && e.BorderTop >= 0
+        && e.BorderLeft + e.BorderRight <= e.Width && e.BorderBottom + e.BorderTop <= e.Height;
+
+    private static void CheckPage(int width, int height)
+    {
+        if (width is <= 0 or > MaxPageSize || height is <= 0 or > MaxPageSize)
+            throw new ArgumentException($"page {width}x{height} is outside 1..{MaxPageSize}");
+    }
+}
