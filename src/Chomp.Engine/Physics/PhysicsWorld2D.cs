@@ -21,6 +21,10 @@ namespace Chomp.Engine.Physics;
 public sealed class PhysicsWorld2D : IFrameSystem
 {
     private const int LayerCount = 32;
+    private const float MaxStepTranslation = nkast.Aether.Physics2D.Settings.MaxTranslation * 0.99f;
+
+    // Frame deltas summed in floats fall a hair short of whole steps.
+    private const float StepTolerance = 1e-4f;
     private static PhysicsWorld2D? s_last;
 
     private readonly World _world;
@@ -274,9 +278,9 @@ public sealed class PhysicsWorld2D : IFrameSystem
         _accumulator += time.DeltaTime;
         float dt = FixedDeltaTime;
         int steps = 0;
-        while (_accumulator >= dt && steps < MaxStepsPerFrame)
+        while (_accumulator >= dt * (1 - StepTolerance) && steps < MaxStepsPerFrame)
         {
-            _accumulator -= dt;
+            _accumulator = MathF.Max(_accumulator - dt, 0);
             Simulate(dt);
             steps++;
         }
@@ -326,8 +330,10 @@ public sealed class PhysicsWorld2D : IFrameSystem
                 body.LinearVelocity += (_gravity * ((rb.GravityScale - 1f) * dt)).ToAether();
             if (rb.HasMoveTarget)
             {
-                if (rb.BodyType == RigidbodyType2D.Kinematic)
-                    body.LinearVelocity = ((rb.MoveTarget - body.Position.ToNumerics()) / dt).ToAether();
+                var move = rb.MoveTarget - body.Position.ToNumerics();
+                // The solver moves a body at most MaxTranslation a step; a longer move is a jump.
+                if (rb.BodyType == RigidbodyType2D.Kinematic && move.Length() < MaxStepTranslation)
+                    body.LinearVelocity = (move / dt).ToAether();
                 else
                 {
                     var target = rb.MoveTarget.ToAether();

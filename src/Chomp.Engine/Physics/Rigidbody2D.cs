@@ -91,6 +91,7 @@ public sealed class Rigidbody2D : Behaviour
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> over the next physics step, pushing
     /// dynamic bodies in the way; other bodies are placed there at that step.</summary>
+    /// <remarks>The solver moves a body at most 2 units a step, so a longer move is a jump.</remarks>
     public void MovePosition(Vector2 position)
     {
         MoveTarget = position;

@@ -13,10 +13,22 @@ internal sealed class TriggerTracker
 
     private readonly struct TriggerEvent
     {
-        public TriggerEvent(Kind kind, Collider2D a, Collider2D b) { Kind = kind; A = a; B = b; }
+        public TriggerEvent(Kind kind, Pair pair)
+        {
+            Kind = kind;
+            A = pair.A;
+            B = pair.B;
+            Pair = pair;
+            Announced = pair.Announced;
+        }
+
         public Kind Kind { get; }
         public Collider2D A { get; }
         public Collider2D B { get; }
+        public Pair Pair { get; }
+
+        /// <summary>For an exit: whether the enter was delivered (the pair may be reused by then).</summary>
+        public bool Announced { get; }
     }
 
     private sealed class Pair
@@ -24,6 +36,9 @@ internal sealed class TriggerTracker
         public Collider2D A = null!;
         public Collider2D B = null!;
         public int Frame;
+
+        // An enter is skipped when one side was destroyed before delivery; its stays and exit go with it.
+        public bool Announced;
     }
 
     private readonly Dictionary<long, Pair> _pairs = new();
@@ -50,15 +65,16 @@ internal sealed class TriggerTracker
         {
             if (pair.Frame == _frame) return; // two triggers find each other twice
             pair.Frame = _frame;
-            _events.Add(new TriggerEvent(Kind.Stay, a, b));
+            _events.Add(new TriggerEvent(Kind.Stay, pair));
             return;
         }
         pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
         pair.A = a;
         pair.B = b;
         pair.Frame = _frame;
+        pair.Announced = false;
         _pairs.Add(key, pair);
-        _events.Add(new TriggerEvent(Kind.Enter, a, b));
+        _events.Add(new TriggerEvent(Kind.Enter, pair));
     }
 
     /// <summary>Every pair not touched this frame ends.</summary>
@@ -70,19 +86,10 @@ internal sealed class TriggerTracker
         {
             var pair = _pairs[_stale[i]];
             _pairs.Remove(_stale[i]);
-            _events.Add(new TriggerEvent(Kind.Exit, pair.A, pair.B));
-            pair.A = null!;
-            pair.B = null!;
+            _events.Add(new TriggerEvent(Kind.Exit, pair));
             _pool.Push(pair);
         }
         _stale.Clear();
-    }
-
-    /// <summary>Forgets every contact without telling anyone (the world is going away).</summary>
-    public void Clear()
-    {
-        _pairs.Clear();
-        _events.Clear();
     }
 
     public void Dispatch(SceneWorld world)
@@ -91,10 +98,29 @@ internal sealed class TriggerTracker
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
+            switch (e.Kind)
+            {
+                case Kind.Enter:
+                    if (e.A.IsDestroyed || e.B.IsDestroyed) continue;
+                    e.Pair.Announced = true;
+                    break;
+                case Kind.Stay:
+                    if (!e.Pair.Announced || e.A.IsDestroyed || e.B.IsDestroyed) continue;
+                    break;
+                default:
+                    if (!e.Announced) continue;
+                    break;
+            }
             Deliver(world, e.Kind, e.A, e.B);
             Deliver(world, e.Kind, e.B, e.A);
         }
         _events.Clear();
+        // Pooled pairs let go of their colliders once nothing refers to them.
+        foreach (var p in _pool)
+        {
+            p.A = null!;
+            p.B = null!;
+        }
     }
 
     private void Deliver(SceneWorld world, Kind kind, Collider2D self, Collider2D other)
