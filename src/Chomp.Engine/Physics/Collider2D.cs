@@ -72,7 +72,7 @@ public abstract class Collider2D : Behaviour
     {
         Body!.GetTransform(out ATransform a);
         other.Body!.GetTransform(out ATransform b);
-        return Collision.TestOverlap(Fixture!.Shape, 0, other.Fixture!.Shape, 0, ref a, ref b);
+        return ShapeOverlap.Test(Fixture!.Shape, ref a, other.Fixture!.Shape, ref b);
     }
 
     /// <summary>Whether the world point lies inside the shape.</summary>

@@ -32,8 +32,9 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly TriggerTracker _triggers = new();
     private readonly uint[] _ignoreMasks = new uint[LayerCount];
-    private readonly QueryReportFixtureDelegate _triggerQuery;
-    private readonly QueryReportFixtureDelegate _pointQuery;
+    // The broad phase is queried directly: the world's own query wraps each call in a new closure.
+    private readonly BroadPhaseQueryCallback _triggerQuery;
+    private readonly BroadPhaseQueryCallback _pointQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
     private Collider2D? _queryTrigger;
     private AVector2 _queryPoint;
@@ -382,14 +383,17 @@ public sealed class PhysicsWorld2D : IFrameSystem
             if (!c.IsTrigger) continue;
             c.GetAabb(out AABB box);
             _queryTrigger = c;
-            _world.QueryAABB(_triggerQuery, ref box);
+            _world.ContactManager.BroadPhase.Query(_triggerQuery, ref box);
         }
         _queryTrigger = null;
         _triggers.EndDetection();
     }
 
-    private bool OnTriggerCandidate(Fixture f)
+    private Fixture FixtureOf(int proxyId) => _world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
+
+    private bool OnTriggerCandidate(int proxyId)
     {
+        var f = FixtureOf(proxyId);
         var self = _queryTrigger!;
         if (f.Tag is not Collider2D other || other == self || other.Body == self.Body) return true;
         if (!CanMeet(self, other)) return true;
@@ -408,13 +412,14 @@ public sealed class PhysicsWorld2D : IFrameSystem
         _queryMask = layerMask;
         _queryResults = results;
         var box = new AABB(_queryPoint, 1e-4f, 1e-4f);
-        _world.QueryAABB(_pointQuery, ref box);
+        _world.ContactManager.BroadPhase.Query(_pointQuery, ref box);
         _queryResults = null;
         return results.Count;
     }
 
-    private bool OnPointCandidate(Fixture f)
+    private bool OnPointCandidate(int proxyId)
     {
+        var f = FixtureOf(proxyId);
         if (f.Tag is not Collider2D c || c.IsUiSpace || (_queryMask & (1 << LayerOf(c))) == 0) return true;
         if (f.TestPoint(ref _queryPoint)) _queryResults!.Add(c);
         return true;

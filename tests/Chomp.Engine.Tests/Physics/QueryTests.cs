@@ -71,3 +71,37 @@ public class QueryTests
         Assert.False(Physics2D.Raycast(Vector2.Zero, new Vector2(-1, 0)));
     }
 }
+
+public class ShapeOverlapTests
+{
+    [Theory]
+    [InlineData("box", "box45", 1.15f, 0f, true)]   // the turned box's corner reaches in
+    [InlineData("box", "box45", 1.25f, 0f, false)]
+    [InlineData("box", "circle", 0.85f, 0.85f, true)] // near the corner
+    [InlineData("box", "circle", 0.9f, 0.9f, false)]
+    [InlineData("box", "circle", 0.95f, 0.2f, true)]  // against a face
+    [InlineData("box", "circle", 1.05f, 0.2f, false)]
+    [InlineData("circle", "circle", 0.95f, 0f, true)]
+    [InlineData("circle", "circle", 0.75f, 0.75f, false)]
+    public void Sensors_meet_shapes_exactly(string sensorShape, string pieceShape, float x, float y, bool touches)
+    {
+        using var h = new PhysicsHost();
+        var sensor = Make("sensor", sensorShape, Vector2.Zero);
+        ((Collider2D)sensor).IsTrigger = true;
+        var log = PhysicsHost.Log(sensor);
+        Make("piece", pieceShape, new Vector2(x, y));
+
+        h.Step();
+
+        Assert.Equal(touches, log.Lines.Count == 1);
+    }
+
+    private static Collider2D Make(string name, string shape, Vector2 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(at, 0);
+        if (shape == "circle") return go.AddComponent<CircleCollider2D>();
+        if (shape == "box45") go.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        return go.AddComponent<BoxCollider2D>();
+    }
+}
