@@ -395,7 +395,8 @@ public sealed class PhysicsWorld2D : IFrameSystem
     {
         var f = FixtureOf(proxyId);
         var self = _queryTrigger!;
-        if (f.Tag is not Collider2D other || other == self || other.Body == self.Body) return true;
+        // Shapes of one object or one body never meet each other.
+        if (f.Tag is not Collider2D other || other.Body == self.Body || other.Owner == self.Owner) return true;
         if (!CanMeet(self, other)) return true;
         if (self.Overlaps(other)) _triggers.Touch(self, other);
         return true;
