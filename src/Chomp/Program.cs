@@ -87,6 +87,8 @@ public static class Program
         AnimatorSystem.Install(host);
         ParticleUpdateSystem.Install(host);
         WorldRenderSystem.Install(host);
+        Chomp.Engine.Physics.PhysicsWorld2D.Install(host);
+        Chomp.Engine.Input.WorldPointerSystem.Install(host);
         Chomp.Core.Lang.LangTargets.SetText = static (go, text) =>
         {
             if (go.GetComponent<Text>() is { } label) label.Value = text;

@@ -16,7 +16,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     public GameObject? m_obj;
     public Behaviour? videoPlayer;
     public Transform? Tips;
-    public Behaviour? MainUI;
+    public Chomp.Game.Main.MainUI? MainUI;
     public Behaviour? ListenUI;
     public Camera? mMainCam;
     public Camera? mListenCam;
