@@ -19,7 +19,7 @@ public static class PrefsExtend
     public static IPreferenceStore Store
     {
         get => s_store ?? GameHost.Current.Preferences;
-        set => s_store = value;
+        set => s_store = value; // null goes back to the running host's store
     }
 
     /// <summary>Goes back to the running host's store.</summary>

@@ -24,6 +24,7 @@ public sealed class ResWorld : IDisposable
     public readonly GameHost Host;
     public readonly List<string> Errors = new();
     public readonly GameObject GameStart;
+    public readonly ManualClock Clock = new();
 
     public ResWorld(Action<ContentPacker>? extra = null, IArchiveCipher? cipher = null, bool standard = true, Action<string>? beforeConfig = null)
     {
@@ -36,7 +37,7 @@ public sealed class ResWorld : IDisposable
         packer.WriteTo(Shipped);
         beforeConfig?.Invoke(Shipped);
 
-        Host = new GameHost(new HostOptions { Headless = true, DataDir = Path.Combine(Dir, "data") }, new HeadlessBackend(), new ManualClock(), new NoStore());
+        Host = new GameHost(new HostOptions { Headless = true, DataDir = Path.Combine(Dir, "data") }, new HeadlessBackend(), Clock, new NoStore());
         ResLog.Observer = Errors.Add;
         Bundles.LoadPathOverride = Shipped;
         if (cipher != null) Bundles.Cipher = cipher;

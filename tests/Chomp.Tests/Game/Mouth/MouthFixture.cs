@@ -40,15 +40,21 @@ internal sealed class MouthFixture : IDisposable
 
             var root = new GameObject("Mouth");
             Mouth = root.AddComponent<MouthController>();
-            Mouth.mMouthAC = Rig(GameObject.Create("mouth", root.Transform), Enum.GetNames<MouthTrigger>().Where(n => n != nameof(MouthTrigger.TrgShake)));
-            Mouth.mUpLipAC = Rig(GameObject.Create("up", root.Transform), [nameof(MouthTrigger.TrgShake)]);
-            Mouth.mDownLipAC = Rig(GameObject.Create("down", root.Transform), [nameof(MouthTrigger.TrgShake)]);
+            Rigs(Mouth, root.Transform);
             Mouth.RandomRange = (min, _) => NextRandom ?? min;
         }
         Host.Step();
     }
 
-    private static Animator Rig(GameObject go, IEnumerable<string> triggers)
+    /// <summary>Gives the mouth its three state machines with the trigger names it sets.</summary>
+    internal static void Rigs(MouthController mouth, Transform parent)
+    {
+        mouth.mMouthAC = Rig(GameObject.Create("mouth", parent), Enum.GetNames<MouthTrigger>().Where(n => n != nameof(MouthTrigger.TrgShake)));
+        mouth.mUpLipAC = Rig(GameObject.Create("up", parent), [nameof(MouthTrigger.TrgShake)]);
+        mouth.mDownLipAC = Rig(GameObject.Create("down", parent), [nameof(MouthTrigger.TrgShake)]);
+    }
+
+    internal static Animator Rig(GameObject go, IEnumerable<string> triggers)
     {
         var ctrl = new AnimatorController(go.Name);
         ctrl.AddState("Idle", null);
@@ -87,7 +93,7 @@ internal sealed class MouthFixture : IDisposable
         EngineLog.ErrorOut = null;
     }
 
-    private sealed class AllOn : IAudioSettingsSource
+    internal sealed class AllOn : IAudioSettingsSource
     {
         public bool isSound => true;
         public bool isMusic => true;
