@@ -19,6 +19,23 @@ public abstract class Graphic : Behaviour
 
     public bool RaycastTarget { get; set; } = true;
 
+    private Color _tint = Color.White;
+    private float _stateAlpha = 1f;
+
+    /// <summary>Multiplies <see cref="Color"/> when drawn; a selectable's colour transition sets it.</summary>
+    internal Color Tint
+    {
+        get => _tint;
+        set { if (_tint != value) { _tint = value; SetDirty(); } }
+    }
+
+    /// <summary>Multiplies the alpha when drawn; a toggle shows and hides its mark with it.</summary>
+    internal float StateAlpha
+    {
+        get => _stateAlpha;
+        set { if (_stateAlpha != value) { _stateAlpha = value; SetDirty(); } }
+    }
+
     public RectTransform RectTransform => GameObject.RectTransform
         ?? throw new InvalidOperationException($"graphic '{Name}' needs a UI object (GameObject.CreateUi)");
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
+using Chomp.Engine.Tweening;
 
 namespace Chomp.Engine.Ui;
 
@@ -8,16 +9,28 @@ public enum ImageType
 {
     Simple,
     Filled,
+
+    /// <summary>Nine pieces by the sprite's border: corners keep their size, edges and centre stretch.</summary>
+    Sliced,
 }
 
 public enum FillMethod
 {
     Horizontal,
     Vertical,
+
+    /// <summary>About a corner; <see cref="Image.FillOrigin"/> 0 bottom-left, 1 top-left, 2 top-right, 3 bottom-right.</summary>
+    Radial90,
+
+    /// <summary>About an edge's middle; origin 0 bottom, 1 left, 2 top, 3 right.</summary>
+    Radial180,
+
+    /// <summary>About the centre; origin 0 bottom, 1 right, 2 top, 3 left.</summary>
+    Radial360,
 }
 
 /// <summary>A sprite, or a plain colour when there is none, stretched over the rectangle.</summary>
-public class Image : Graphic
+public class Image : Graphic, IColorTweenTarget, IFillTweenTarget
 {
     private Sprite? _sprite;
     private float _fillAmount = 1f;
@@ -31,8 +44,24 @@ public class Image : Graphic
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
-    /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>
+    /// <summary>0 fills from the left (or bottom), 1 from the right (or top); radial fills: see <see cref="FillMethod"/>.</summary>
     public int FillOrigin { get; set; }
+
+    /// <summary>Radial fills sweep clockwise.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>Sliced images draw their middle piece.</summary>
+    public bool FillCenter { get; set; } = true;
+
+    /// <summary>Shown instead of <see cref="Sprite"/> while set (a button's sprite swap).</summary>
+    internal Sprite? OverrideSprite
+    {
+        get => _override;
+        set { if (_override != value) { _override = value; SetDirty(); } }
+    }
+
+    private Sprite? _override;
+    private static readonly List<ImagePiece> s_pieces = new();
 
     /// <summary>The shown part when <see cref="Type"/> is <see cref="ImageType.Filled"/>, 0 to 1.</summary>
     public float FillAmount
@@ -57,16 +86,40 @@ public class Image : Graphic
     {
         var rt = RectTransform;
         var r = rt.Rect;
-        var uvMin = _sprite?.UvMin ?? Vector2.Zero;
-        var uvMax = _sprite?.UvMax ?? Vector2.One;
-        if (PreserveAspect && _sprite is { } s && s.Rect.Height > 0 && r.Height > 0) r = FitAspect(r, s.Rect.Width / s.Rect.Height);
+        var sprite = _override ?? _sprite;
+        var uvMin = sprite?.UvMin ?? Vector2.Zero;
+        var uvMax = sprite?.UvMax ?? Vector2.One;
+        if (Type == ImageType.Sliced && sprite is { Border: var b } && b != Vector4.Zero)
+        {
+            s_pieces.Clear();
+            ImageMesh.Sliced(s_pieces, r, sprite, FillCenter);
+            DrawPieces(context, rt, sprite);
+            return;
+        }
+        if (PreserveAspect && sprite is { } s && s.Rect.Height > 0 && r.Height > 0) r = FitAspect(r, s.Rect.Width / s.Rect.Height);
         if (Type == ImageType.Filled)
         {
             if (_fillAmount <= 0f) return;
-            (r, uvMin, uvMax) = Crop(r, uvMin, uvMax, FillMethod, FillOrigin, _fillAmount);
+            if (FillMethod >= FillMethod.Radial90)
+            {
+                if (_fillAmount < 1f)
+                {
+                    s_pieces.Clear();
+                    ImageMesh.Radial(s_pieces, r, uvMin, uvMax, FillMethod, FillOrigin, FillClockwise, _fillAmount);
+                    DrawPieces(context, rt, sprite);
+                    return;
+                }
+            }
+            else (r, uvMin, uvMax) = Crop(r, uvMin, uvMax, FillMethod, FillOrigin, _fillAmount);
         }
-        if (_sprite is null) context.FillRect(rt, r, Color);
-        else context.DrawTexture(rt, r, _sprite.Texture, uvMin, uvMax, Color);
+        if (sprite is null) context.FillRect(rt, r, Color);
+        else context.DrawTexture(rt, r, sprite.Texture, uvMin, uvMax, Color);
+    }
+
+    private void DrawPieces(UiDrawContext context, RectTransform rt, Sprite? sprite)
+    {
+        ImageMesh.Draw(context, rt, s_pieces, sprite?.Texture, Color);
+        s_pieces.Clear();
     }
 
     private static Rect FitAspect(Rect r, float aspect)
@@ -106,5 +159,7 @@ public class Image : Graphic
         t.FillMethod = FillMethod;
         t.FillOrigin = FillOrigin;
         t.PreserveAspect = PreserveAspect;
+        t.FillClockwise = FillClockwise;
+        t.FillCenter = FillCenter;
     }
 }

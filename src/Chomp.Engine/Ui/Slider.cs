@@ -9,9 +9,12 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown by stretching
 /// <see cref="FillRect"/> and moving <see cref="HandleRect"/> along the track (their anchors follow
 /// the value). <see cref="UiFactory.CreateSlider"/> builds the usual track, fill and handle.
+/// Pressing or dragging on it sets the value at the pointer; grabbed by the handle, it keeps the grip.
 /// </summary>
-public sealed class Slider : Behaviour
+public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
 {
+    private Vector2 _grip;
+
     private float _value;
     private float _min;
     private float _max = 1f;
@@ -79,6 +82,46 @@ public sealed class Slider : Behaviour
     }
 
     protected internal override void Awake() => UpdateVisuals();
+
+    private bool CanDrag(PointerEventData e) =>
+        Interactable && IsActiveAndEnabled && e.Button == PointerButton.Left && CanvasGroup.AllowsInteraction(Transform);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!CanDrag(eventData)) return;
+        _grip = Vector2.Zero;
+        var track = Track;
+        if (_handleRect is { IsDestroyed: false } handle && eventData.IsInside(handle))
+        {
+            var centre = handle.TransformPoint(new Vector3(handle.Rect.Center, 0));
+            var c = track.InverseTransformPoint(centre);
+            _grip = eventData.GetLocalPosition(track) - new Vector2(c.X, c.Y);
+        }
+        else SetFromPointer(eventData, track);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (CanDrag(eventData)) SetFromPointer(eventData, Track);
+    }
+
+    /// <summary>The rectangle the value spans: the handle's or fill's area, else the slider's own.</summary>
+    private RectTransform Track =>
+        _handleRect is { IsDestroyed: false, Parent: RectTransform hp } ? hp
+        : _fillRect is { IsDestroyed: false, Parent: RectTransform fp } ? fp
+        : GameObject.RectTransform!;
+
+    private void SetFromPointer(PointerEventData e, RectTransform track)
+    {
+        var local = e.GetLocalPosition(track) - _grip;
+        var r = track.Rect;
+        bool horizontal = _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float size = horizontal ? r.Width : r.Height;
+        if (size <= 0) return;
+        float t = horizontal ? (local.X - r.XMin) / size : (local.Y - r.YMin) / size;
+        if (_direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) t = 1 - t;
+        NormalizedValue = t;
+    }
 
     protected internal override void CopyTo(Component target, CloneMap map)
     {

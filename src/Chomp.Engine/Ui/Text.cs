@@ -1,5 +1,6 @@
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
+using Chomp.Engine.Tweening;
 
 namespace Chomp.Engine.Ui;
 
@@ -8,7 +9,7 @@ namespace Chomp.Engine.Ui;
 /// &lt;color=…&gt; tags when <see cref="SupportRichText"/> is on. Lines wrap at the rectangle's width
 /// (between any two CJK characters, at spaces in Latin text) and at "\n".
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, IColorTweenTarget
 {
     private readonly TextLayout _layout = new();
     private string _text = "";
@@ -107,7 +108,7 @@ public class Text : Graphic
             var origin = _layout.RunOrigin(run, box, _alignment);
             if (_verticalOverflow == VerticalWrapMode.Truncate && origin.Y - _layout.CellSize < box.YMin - 0.5f) continue;
             var c = run.ColorIndex < 0 ? baseColor : palette[run.ColorIndex].WithAlpha(palette[run.ColorIndex].A * baseColor.A);
-            c = c.WithAlpha(c.A * context.Alpha);
+            c = context.Modulate(c);
             if (c.A <= 0f) continue;
             context.Renderer.DrawText(font.Atlas, chars.Slice(run.Start, run.Length), context.ToWindow(m, origin.X, origin.Y), pixelSize, 0, c);
         }

@@ -24,10 +24,27 @@ public sealed class UiDrawContext
     /// <summary>Multiplies every colour's alpha (groups that fade push it).</summary>
     public float Alpha { get; private set; } = 1f;
 
-    public void PushAlpha(float alpha)
+    public void PushAlpha(float alpha) => PushAlpha(alpha, false);
+
+    /// <summary>With <paramref name="replace"/>, the alpha of the groups above stops counting.</summary>
+    public void PushAlpha(float alpha, bool replace)
     {
         _alpha.Push(Alpha);
-        Alpha *= Math.Clamp(alpha, 0f, 1f);
+        Alpha = (replace ? 1f : Alpha) * Math.Clamp(alpha, 0f, 1f);
+    }
+
+    private Color _tint = Color.White;
+
+    /// <summary>Takes the state tint of the graphic about to draw (button transitions, toggle marks).</summary>
+    internal void BeginGraphic(Graphic g) => _tint = g.Tint.WithAlpha(g.Tint.A * g.StateAlpha);
+
+    internal void EndGraphic() => _tint = Color.White;
+
+    /// <summary>A graphic's colour as drawn: times its state tint and the group alpha.</summary>
+    public Color Modulate(Color color)
+    {
+        color *= _tint;
+        return color.WithAlpha(color.A * Alpha);
     }
 
     public void PopAlpha() => Alpha = _alpha.Count > 0 ? _alpha.Pop() : 1f;
@@ -36,6 +53,7 @@ public sealed class UiDrawContext
     {
         _alpha.Clear();
         Alpha = 1f;
+        _tint = Color.White;
         while (_clips.Count > 0) PopClip();
     }
 
@@ -48,7 +66,7 @@ public sealed class UiDrawContext
 
     public void FillRect(RectTransform rt, Rect local, Color color)
     {
-        color = color.WithAlpha(color.A * Alpha);
+        color = Modulate(color);
         if (color.A <= 0f || local.Width <= 0 || local.Height <= 0) return;
         var m = rt.LocalToWorldMatrix;
         Renderer.FillQuad(ToWindow(m, local.XMin, local.YMax), ToWindow(m, local.XMax, local.YMax),
@@ -58,15 +76,16 @@ public sealed class UiDrawContext
     /// <summary>Draws a texture region; <paramref name="uvMin"/> is the region's top-left corner.</summary>
     public void DrawTexture(RectTransform rt, Rect local, ITexture texture, Vector2 uvMin, Vector2 uvMax, Color color)
     {
-        color = color.WithAlpha(color.A * Alpha);
+        color = Modulate(color);
         if (color.A <= 0f || local.Width <= 0 || local.Height <= 0) return;
         var m = rt.LocalToWorldMatrix;
         Renderer.DrawQuad(texture, uvMin, uvMax, ToWindow(m, local.XMin, local.YMax), ToWindow(m, local.XMax, local.YMax),
             ToWindow(m, local.XMax, local.YMin), ToWindow(m, local.XMin, local.YMin), color);
     }
 
-    /// <summary>Clips what follows to the window bounds of <paramref name="rt"/>, within any clip already set.</summary>
-    public void PushClip(RectTransform rt)
+    /// <summary>Clips what follows to the window bounds of <paramref name="rt"/>, within any clip already set;
+    /// returns the clip in window pixels.</summary>
+    public (int X, int Y, int W, int H) PushClip(RectTransform rt)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         rt.GetWorldCorners(c);
@@ -87,6 +106,7 @@ public sealed class UiDrawContext
         var r = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _clips.Push(r);
         Renderer.PushClip(r.x0, r.y0, r.Item3, r.Item4);
+        return r;
     }
 
     public void PopClip()

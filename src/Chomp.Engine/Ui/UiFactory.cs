@@ -57,7 +57,7 @@ public static class UiFactory
         var root = CreateRect(name, parent, anchoredPosition, size);
         var bg = CreateImage("Background", root, Vector2.Zero, Vector2.Zero, track);
         bg.RectTransform.Stretch();
-        bg.RaycastTarget = false;
+        // The track catches the pointer, so pressing anywhere on it sets the value.
 
         var fillArea = CreateRect("Fill Area", root, Vector2.Zero, Vector2.Zero);
         fillArea.Stretch();
@@ -75,5 +75,48 @@ public static class UiFactory
         slider.HandleRect = handleImg.RectTransform;
         slider.Value = value;
         return slider;
+    }
+
+    /// <summary>A button on an image of <paramref name="color"/> (the tinted graphic), with a centred label when
+    /// <paramref name="label"/> is given.</summary>
+    public static Button CreateButton(string name, Transform parent, Vector2 anchoredPosition, Vector2 size, Color color,
+        string? label = null, int fontSize = 40, Color? labelColor = null, Sprite? sprite = null, Action? onClick = null)
+    {
+        var img = CreateImage(name, parent, anchoredPosition, size, color, sprite);
+        var button = img.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        if (label != null)
+        {
+            var text = CreateText("Text", img.Transform, label, fontSize, Vector2.Zero, Vector2.Zero, labelColor ?? Color.Black);
+            text.RectTransform.Stretch();
+        }
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>
+    /// A toggle: a "Background" box at the left with a "Checkmark" inside, and a "Label" to its right when given.
+    /// </summary>
+    public static Toggle CreateToggle(string name, Transform parent, Vector2 anchoredPosition, Vector2 size, Color box, Color check,
+        bool isOn = false, string? label = null, int fontSize = 40, Color? labelColor = null, ToggleGroup? group = null)
+    {
+        var root = CreateRect(name, parent, anchoredPosition, size);
+        float h = size.Y;
+        var bg = CreateImage("Background", root, new Vector2(h * 0.5f, 0), new Vector2(h, h), box);
+        bg.RectTransform.AnchorMin = bg.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+        var mark = CreateImage("Checkmark", bg.Transform, Vector2.Zero, new Vector2(h * 0.6f, h * 0.6f), check);
+        mark.RaycastTarget = false;
+        if (label != null)
+        {
+            var text = CreateText("Label", root, label, fontSize, Vector2.Zero, Vector2.Zero, labelColor ?? Color.Black, TextAnchor.MiddleLeft);
+            text.RectTransform.Stretch();
+            text.RectTransform.OffsetMin = new Vector2(h * 1.25f, 0);
+        }
+        var toggle = root.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = bg;
+        toggle.Graphic = mark;
+        toggle.SetIsOnWithoutNotify(isOn);
+        toggle.Group = group;
+        return toggle;
     }
 }

@@ -54,25 +54,42 @@ public sealed class UiRenderSystem : IFrameSystem
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var comps = go.ComponentList;
+        // Groups fade the object's own graphics too, so they apply before any of them draws.
+        int groups = 0;
+        bool hideGraphics = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup { Enabled: true, IsDestroyed: false } cg) { ctx.PushAlpha(cg.Alpha, cg.IgnoreParentGroups); groups++; }
+            else if (comps[i] is Mask { Enabled: true, ShowMaskGraphic: false, IsDestroyed: false }) hideGraphics = true;
+        }
+        if (groups > 0 && ctx.Alpha <= 0f) { PopGroups(groups, ctx); return; }
         ulong scopes = 0;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            if (c is Graphic g && g.Enabled)
+            if (c is Graphic g && g.Enabled && !hideGraphics)
             {
+                ctx.BeginGraphic(g);
                 try { g.Draw(ctx); }
                 catch (Exception e) { Console.Error.WriteLine($"[engine] drawing '{g.Name}' failed: {e.Message}"); }
+                ctx.EndGraphic();
             }
             if (c is IUiDrawScope s && c is Behaviour { Enabled: true } && i < 64)
             {
-                if (!s.BeginChildren(ctx)) { EndScopes(comps, scopes, ctx); return; }
+                if (!s.BeginChildren(ctx)) { EndScopes(comps, scopes, ctx); PopGroups(groups, ctx); return; }
                 scopes |= 1UL << i;
             }
         }
         var children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, ctx);
         EndScopes(comps, scopes, ctx);
+        PopGroups(groups, ctx);
+    }
+
+    private static void PopGroups(int groups, UiDrawContext ctx)
+    {
+        for (int i = 0; i < groups; i++) ctx.PopAlpha();
     }
 
     private static void EndScopes(IReadOnlyList<Component> comps, ulong scopes, UiDrawContext ctx)
