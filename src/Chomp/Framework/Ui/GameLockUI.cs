@@ -32,6 +32,8 @@ public sealed class GameLockUI : UIBase
 
     public void PlayAni(int tid)
     {
+        // A deleted task may still fire in the tick its deletion waits for.
+        if (tid != this.tid) return;
         if (loadstrid > 2) loadstrid = 0;
         if (LoadingTxt != null) LoadingTxt.Value = loadstr[loadstrid];
         loadstrid += 1;
