@@ -41,9 +41,9 @@ public static class DebugConsole
 
     public static GameObject BuildLine(Transform parent, string name, Color color)
     {
-        var line = UiFactory.CreateImage(name, parent, Vector2.Zero, new Vector2(0, 64), new Color(1, 1, 1, 0.04f));
+        var line = UiFactory.CreateImage(name, parent, Vector2.Zero, new Vector2(0, 96), new Color(1, 1, 1, 0.04f));
         line.GameObject.AddComponent<Button>().TargetGraphic = line;
-        var txt = UiFactory.CreateText("Text", line.RectTransform, "", 26, Vector2.Zero, new Vector2(980, 60), color, TextAnchor.MiddleLeft);
+        var txt = UiFactory.CreateText("Text", line.RectTransform, "", 26, Vector2.Zero, new Vector2(980, 92), color, TextAnchor.UpperLeft);
         txt.RectTransform.Stretch();
         txt.VerticalOverflow = VerticalWrapMode.Truncate;
         return line.GameObject;

@@ -113,7 +113,7 @@ public sealed class DebugUI : UIBase
             line.Transform.SetParent(Content, false);
             line.Transform.SetAsFirstSibling();
             line.SetActive(true);
-            if (line.GetComponentInChildren<Text>(true) is { } label) label.Value = item.LogStr;
+            if (line.GetComponentInChildren<Text>(true) is { } label) label.Value = item.LogStr.TrimEnd();
             if (line.GetComponentInChildren<Button>(true) is { } btn)
             {
                 string? stack = item.LogStack;
@@ -126,10 +126,12 @@ public sealed class DebugUI : UIBase
         _fresh.Clear();
     }
 
-    // Stacks the lines top-down in the list's order, newest first.
+    // Stacks the lines top-down in the list's order, newest first. With no scroll view to clip
+    // them, lines below the list's bottom edge are not drawn.
     private void Relayout()
     {
         if (RectContent is null) return;
+        float height = BG1?.Rect.Height ?? float.MaxValue;
         float y = 0;
         for (int i = 0; i < RectContent.ChildCount; i++)
         {
@@ -140,6 +142,8 @@ public sealed class DebugUI : UIBase
             rt.Pivot = new Vector2(0.5f, 1);
             rt.AnchoredPosition = new Vector2(0, -y);
             y += rt.SizeDelta.Y;
+            bool inside = y <= height;
+            foreach (var g in child.GameObject.GetComponentsInChildren<Graphic>(true)) g.Enabled = inside;
         }
         RectContent.SizeDelta = new Vector2(RectContent.SizeDelta.X, y);
     }
