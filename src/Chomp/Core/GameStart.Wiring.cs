@@ -9,6 +9,7 @@ using Chomp.Engine.Ui;
 using Chomp.Framework.Cipher;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
+using Chomp.Framework.Ui;
 
 namespace Chomp.Core;
 
@@ -34,6 +35,14 @@ public sealed partial class GameStart
         ConfigManager.Instance.ArchiveSource = new ArchiveTableSource(
             () => AssetBundleManager.Instance.GetPathByABName(ArchiveTableSource.ArchiveName),
             ReadTableBytes);
+
+        var ui = UIManager.Instance;
+        var templates = new CodeTemplatePool();
+        BuiltinPanels.RegisterTemplates(templates);
+        ui.Pool = templates;
+        ui.BuiltinLoader = BuiltinPanels.Create;
+        var uiRoot = Transform.Find("UIRoot") ?? GameObject.CreateUi("UIRoot", Transform).Transform;
+        ui.Init(uiRoot, UiEventSystem.Current ?? UiEventSystem.Install(GameHost.Current));
     }
 
     // Tables are read once; the text asset goes back to the cache straight away.
@@ -67,9 +76,7 @@ public sealed partial class GameStart
         if (tables.Init() is { } error) throw new BootStepException(error.Message);
     }
 
-    private void InitSceneManager()
-    {
-    }
+    private void InitSceneManager() => SceneMgr.Instance.Init(this);
 
     /// <summary>Preloads every food's eating sound, in display order.</summary>
     public void PreLoadSound()
@@ -91,9 +98,7 @@ public sealed partial class GameStart
 
     private void OpenStartScreen()
     {
-        var uiRoot = Transform.Find("UIRoot")!;
-        var common = uiRoot.Find("Common")?.GameObject.GetComponent<Canvas>()
-                     ?? UiFactory.CreateCanvas("Common", sortingOrder: 100, matchWidthOrHeight: 0.5f, parent: uiRoot);
-        StartScreenObject = StartScreen.Build(common.Transform).GameObject;
+        UIManager.Instance.OpenUIByResource(StartScreen.Name, UIOrder.Common);
+        StartScreenObject = UIManager.Instance.FindUIByResource(StartScreen.Name)?.GameObject;
     }
 }

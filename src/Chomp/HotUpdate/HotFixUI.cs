@@ -3,6 +3,7 @@ using System.Globalization;
 using Chomp.Core;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
+using Chomp.Framework.Ui;
 
 namespace Chomp.HotUpdate;
 
@@ -11,7 +12,7 @@ namespace Chomp.HotUpdate;
 /// then the boot's loading routine on the same bar. When loading is done it hands over to the
 /// main screen by destroying itself.
 /// </summary>
-public sealed class HotFixUI : Behaviour
+public sealed class HotFixUI : UIBase
 {
     public GameObject? m_InfoPanel;
     public Slider? m_Slider;
