@@ -83,6 +83,7 @@ public static class Program
         if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         ImmediateGui.Font = Font.Default;
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
+        UiEventSystem.Install(host);
         TweenSystem.Install(host);
         AnimatorSystem.Install(host);
         ParticleUpdateSystem.Install(host);

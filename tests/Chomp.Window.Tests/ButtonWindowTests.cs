@@ -79,9 +79,6 @@ public sealed class ButtonWindowTests
         bool injected;
         using (var host = new GameHost(options, backend, new SystemClock(), new NullPreferenceStore()))
         {
-            // Radial fills draw some triangles through mirrored texture regions, which face away: they need
-            // back faces drawn. The backend should turn culling off for its 2D pass; until then, done here.
-            Raylib_cs.Rlgl.DisableBackfaceCulling();
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath);
             Assert.NotNull(font);
             Font.Default = font;

@@ -37,7 +37,8 @@ public sealed partial class GameStart
             ReadTableBytes);
 
         var ui = UIManager.Instance;
-        var templates = new CodeTemplatePool();
+        // Panels built in code first; every other path comes from the archives through the pool.
+        var templates = new CodeTemplatePool { Fallback = Chomp.Framework.Pool.ObjectManager.Instance };
         BuiltinPanels.RegisterTemplates(templates);
         ui.Pool = templates;
         ui.BuiltinLoader = BuiltinPanels.Create;

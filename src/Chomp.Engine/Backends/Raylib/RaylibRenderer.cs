@@ -40,6 +40,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void BeginFrame(Color clear)
     {
         Rl.BeginDrawing();
+        // 2D quads may be mirrored (radial fills); none of them may be culled.
+        Rlgl.DisableBackfaceCulling();
         _inFrame = true;
         Rl.ClearBackground(ToRl(BarColor));
         Rl.DrawRectangle(_view.X, _view.Y, _view.Width, _view.Height, ToRl(clear));

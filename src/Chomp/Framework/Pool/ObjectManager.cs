@@ -9,7 +9,7 @@ namespace Chomp.Framework.Pool;
 /// parked in its template's pool and handed out again, reset, on the next request for that path.
 /// Every instance in use holds one reference on its template's cache entry; a parked one holds none.
 /// </summary>
-public class ObjectManager : Singleton<ObjectManager>
+public class ObjectManager : Singleton<ObjectManager>, Chomp.Framework.Ui.IUiObjectPool
 {
     public Transform? RecyclePoolTrs;
     public Transform? SceneTrs;
