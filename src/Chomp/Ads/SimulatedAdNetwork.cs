@@ -13,7 +13,7 @@ namespace Chomp.Ads;
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
 {
-    public const float DefaultLoadSeconds = 0.8f;
+    public const double DefaultLoadSeconds = 0.8;
     public const float RewardedSeconds = 5f;
     public const float InterstitialSeconds = 3f;
     public const float AutoCloseDelaySeconds = 0.25f;
@@ -43,7 +43,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     private bool _closing;
     private int _shows;
 
-    public SimulatedAdNetwork(GameHost host, AdFailureMode mode = AdFailureMode.None, float loadSeconds = DefaultLoadSeconds)
+    public SimulatedAdNetwork(GameHost host, AdFailureMode mode = AdFailureMode.None, double loadSeconds = DefaultLoadSeconds)
     {
         _host = host;
         Mode = mode;
@@ -51,7 +51,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     }
 
     public AdFailureMode Mode { get; set; }
-    public float LoadSeconds { get; set; }
+    public double LoadSeconds { get; set; }
     public bool Initialised { get; private set; }
 
     /// <summary>The ad on screen, or null.</summary>
@@ -67,7 +67,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     public static SimulatedAdNetwork Install(GameHost host, Settings settings)
     {
         var net = new SimulatedAdNetwork(host, ReadMode(host.Options.Extra, settings),
-            Math.Clamp(settings.GetFloat("ads:LoadSeconds", DefaultLoadSeconds), 0f, 60f));
+            Math.Clamp(Math.Round(settings.GetFloat("ads:LoadSeconds", (float)DefaultLoadSeconds), 3), 0, 60));
         host.AddSystem(FramePhase.Update, net);
         if (host.GetSystem<UiEventSystem>() is null) UiEventSystem.Install(host);
         return net;

@@ -29,7 +29,7 @@ public sealed class VNiOSAdManager : Behaviour
     public bool SendMessage(string method, string arg)
     {
         var m = typeof(VNiOSAdManager).GetMethod(method, [typeof(string)]);
-        if (m is null || m.DeclaringType != typeof(VNiOSAdManager) || m.ReturnType != typeof(void)) return false;
+        if (m is null || m.IsStatic || m.DeclaringType != typeof(VNiOSAdManager) || m.ReturnType != typeof(void)) return false;
         m.Invoke(this, [arg]);
         return true;
     }
