@@ -42,9 +42,9 @@ public static class AdCreative
         {
             float fill = Math.Clamp(v.Stars - i, 0f, 1f);
             var c = fill >= 0.75f ? Gold : Color.Lerp(new Color(0.85f, 0.86f, 0.9f), Gold, fill);
-            Shape(stars, "Star" + i, art.Star, -250 + i * 74, 0, 68, 68, c);
+            Shape(stars, "Star" + i, art.Star, -290 + i * 74, 0, 68, 68, c);
         }
-        UiFactory.CreateText("Score", stars, v.Rating, 40, new Vector2(200, 0), new Vector2(240, 72), Grey, TextAnchor.MiddleLeft);
+        UiFactory.CreateText("Score", stars, v.Rating, 40, new Vector2(225, 0), new Vector2(240, 72), Grey, TextAnchor.MiddleLeft);
 
         var cta = UiFactory.CreateImage("Action", card, new Vector2(0, -390), new Vector2(640, 124), v.Accent, art.Box(320, 62, 31));
         cta.RaycastTarget = false;

@@ -48,7 +48,7 @@ public sealed class AdOverlay
         CloseButton.OnClick.AddListener(onClose);
         _closeLabel = UiFactory.CreateText("Label", _closeBack.Transform, "", 42, Vector2.Zero, new Vector2(220, 88), Color.White);
 
-        var card = UiFactory.CreateImage("Card", root, new Vector2(0, 20), new Vector2(900, 1500), Color.White, art.Box(450, 750, 30));
+        var card = UiFactory.CreateImage("Card", root, new Vector2(0, -10), new Vector2(900, 1500), Color.White, art.Box(450, 750, 30));
         card.RaycastTarget = false;
         var v = AdCreative.Variants[(variant % AdCreative.Variants.Length + AdCreative.Variants.Length) % AdCreative.Variants.Length];
         AdCreative.Build(art, card.Transform, v);
