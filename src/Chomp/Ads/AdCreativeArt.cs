@@ -25,7 +25,7 @@ public sealed class AdCreativeArt
 
     /// <summary>A rounded box shading from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public Sprite Gradient(int width, int height, float radius, Color top, Color bottom) =>
-        Get($"grad{width}x{height}r{radius}{top}{bottom}", () => RoundedRectPixels(width, height, radius, v => Lerp(top, bottom, v)), width, height);
+        Get($"grad{width}x{height}r{radius}{top}{bottom}", () => RoundedRectPixels(width, height, radius, v => Color.Lerp(top, bottom, v)), width, height);
 
     private Sprite Get(string key, Func<byte[]> pixels, int w, int h)
     {
@@ -34,9 +34,6 @@ public sealed class AdCreativeArt
         _cache[key] = s;
         return s;
     }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     /// <summary>Straight RGBA of a rounded box with a soft one-pixel edge; <paramref name="shade"/> gives the colour by height (0 top).</summary>
     internal static byte[] RoundedRectPixels(int width, int height, float radius, Func<float, Color> shade)
