@@ -62,6 +62,11 @@ public sealed partial class GameStart
 
     private void StartAnalyticsAndAds()
     {
+        var analytics = Chomp.Ads.VarnelAnalytics.Instance;
+        analytics.InitTenjin();
+        analytics.InitGA();
+        analytics.InitUmeng();
+        Chomp.Ads.VNAdClient.Instance.InitSdk();
     }
 
     private void CloseNetwork()

@@ -1,0 +1,9 @@
+namespace Chomp.Ads;
+
+public enum AdUnitState
+{
+    Idle,
+    Loading,
+    Ready,
+    Showing,
+}
