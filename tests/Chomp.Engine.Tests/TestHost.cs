@@ -13,7 +13,7 @@ internal sealed class TestHost : IDisposable
         Clock = new ManualClock();
         Backend = new HeadlessBackend();
         DataDir = Path.Combine(Path.GetTempPath(), "chomp-engine-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { Headless = true, DataDir = DataDir }, Backend, Clock, store ?? new NullStore());
+        Host = new GameHost(new HostOptions { Headless = true, DataDir = DataDir }, Backend, Clock, store ?? new MemoryPreferenceStore());
     }
 
     public ManualClock Clock { get; }
@@ -39,19 +39,4 @@ internal sealed class TestHost : IDisposable
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 
-    private sealed class NullStore : IPreferenceStore
-    {
-        private readonly Dictionary<string, object> _v = new();
-        public int GetInt(string key, int defaultValue = 0) => _v.TryGetValue(key, out var o) && o is int i ? i : defaultValue;
-        public float GetFloat(string key, float defaultValue = 0) => _v.TryGetValue(key, out var o) && o is float f ? f : defaultValue;
-        public string GetString(string key, string defaultValue = "") => _v.TryGetValue(key, out var o) && o is string s ? s : defaultValue;
-        public void SetInt(string key, int value) => _v[key] = value;
-        public void SetFloat(string key, float value) => _v[key] = value;
-        public void SetString(string key, string value) => _v[key] = value;
-        public bool HasKey(string key) => _v.ContainsKey(key);
-        public void DeleteKey(string key) => _v.Remove(key);
-        public void DeleteAll() => _v.Clear();
-        public void Commit() { }
-        public void Dispose() { }
-    }
 }

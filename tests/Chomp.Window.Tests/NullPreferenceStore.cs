@@ -2,19 +2,5 @@ using Chomp.Engine.Preferences;
 
 namespace Chomp.Window.Tests;
 
-/// <summary>Keeps values in memory only; window tests save nothing.</summary>
-internal sealed class NullPreferenceStore : IPreferenceStore
-{
-    private readonly Dictionary<string, object> _values = new();
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
-    public void Commit() { }
-    public void Dispose() { }
-}
+/// <summary>The engine's memory store under the name these tests have always used.</summary>
+internal sealed class NullPreferenceStore : MemoryPreferenceStore { }

@@ -24,7 +24,7 @@ public class AudioFrameBenchmarks
     public void Setup()
     {
         _clock = new ManualClock();
-        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), _clock, new NoStore());
+        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), _clock, new MemoryPreferenceStore());
         AudioSystem.Install(_host, new SilentAudioBackend());
         _music = new GameObject("music").AddComponent<AudioSource>();
         _ui = new GameObject("ui").AddComponent<AudioSource>();
@@ -76,18 +76,4 @@ public class AudioFrameBenchmarks
         return b;
     }
 
-    private sealed class NoStore : IPreferenceStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public void SetInt(string key, int value) { }
-        public void SetFloat(string key, float value) { }
-        public void SetString(string key, string value) { }
-        public bool HasKey(string key) => false;
-        public void DeleteKey(string key) { }
-        public void DeleteAll() { }
-        public void Commit() { }
-        public void Dispose() { }
-    }
 }

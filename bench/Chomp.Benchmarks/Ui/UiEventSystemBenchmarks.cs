@@ -33,7 +33,7 @@ public class UiEventSystemBenchmarks
     {
         _dir = Directory.CreateTempSubdirectory("chomp-bench-events-").FullName;
         _backend = new HeadlessBackend();
-        _host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }, _backend, new ManualClock(), new NullStore());
+        _host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }, _backend, new ManualClock(), new MemoryPreferenceStore());
         _events = UiEventSystem.Install(_host);
         _ui = new UiRenderSystem();
         var canvas = UiFactory.CreateCanvas("Canvas");
@@ -79,18 +79,4 @@ public class UiEventSystemBenchmarks
         Directory.Delete(_dir, true);
     }
 
-    private sealed class NullStore : IPreferenceStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public void SetInt(string key, int value) { }
-        public void SetFloat(string key, float value) { }
-        public void SetString(string key, string value) { }
-        public bool HasKey(string key) => false;
-        public void DeleteKey(string key) { }
-        public void DeleteAll() { }
-        public void Commit() { }
-        public void Dispose() { }
-    }
 }

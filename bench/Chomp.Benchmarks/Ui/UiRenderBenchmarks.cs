@@ -28,7 +28,7 @@ public class UiRenderBenchmarks
         _dir = Directory.CreateTempSubdirectory("chomp-bench-ui-").FullName;
         _backend = new HeadlessBackend();
         _backend.HeadlessRenderer.CollectTexts = false;
-        _host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }, _backend, new ManualClock(), new NullStore());
+        _host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }, _backend, new ManualClock(), new MemoryPreferenceStore());
         Font.Default = new Font("bench", _backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
         _ui = new UiRenderSystem();
         var canvas = UiFactory.CreateCanvas("Canvas");
@@ -62,18 +62,4 @@ public class UiRenderBenchmarks
         Directory.Delete(_dir, true);
     }
 
-    private sealed class NullStore : IPreferenceStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public void SetInt(string key, int value) { }
-        public void SetFloat(string key, float value) { }
-        public void SetString(string key, string value) { }
-        public bool HasKey(string key) => false;
-        public void DeleteKey(string key) { }
-        public void DeleteAll() { }
-        public void Commit() { }
-        public void Dispose() { }
-    }
 }

@@ -4,7 +4,7 @@ namespace Chomp.Engine.Preferences;
 /// A store that lives only in memory, for tests and benchmarks. It counts writes and commits so a
 /// test can tell that a step wrote nothing.
 /// </summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 

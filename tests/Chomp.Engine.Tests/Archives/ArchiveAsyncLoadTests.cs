@@ -12,20 +12,6 @@ namespace Chomp.Engine.Tests.Archives;
 [Collection("host")]
 public class ArchiveAsyncLoadTests
 {
-    private sealed class NoStore : IPreferenceStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public void SetInt(string key, int value) { }
-        public void SetFloat(string key, float value) { }
-        public void SetString(string key, string value) { }
-        public bool HasKey(string key) => false;
-        public void DeleteKey(string key) { }
-        public void DeleteAll() { }
-        public void Commit() { }
-        public void Dispose() { }
-    }
 
     private sealed class Host : Behaviour { }
 
@@ -33,7 +19,7 @@ public class ArchiveAsyncLoadTests
     public void An_async_load_completes_on_a_later_frame()
     {
         var dir = Directory.CreateTempSubdirectory("chomp-arch");
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, new HeadlessBackend(), new ManualClock(), new NoStore());
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, new HeadlessBackend(), new ManualClock(), new MemoryPreferenceStore());
         var w = new ArchiveWriter();
         w.Add("t", AssetKinds.Text, "hi"u8.ToArray());
         var archive = ArchiveReader.Open(w.ToArray())!;

@@ -23,7 +23,7 @@ internal sealed class AudioManagerFixture : IDisposable
     {
         SingletonRegistry.ResetAll();
         Clock = new ManualClock();
-        Store = new MemoryStore();
+        Store = new MemoryPreferenceStore();
         Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, Store);
         Backend = new SilentAudioBackend(record: true);
         AudioSystem.Install(Host, Backend);
@@ -46,7 +46,7 @@ internal sealed class AudioManagerFixture : IDisposable
     }
 
     public ManualClock Clock { get; }
-    public MemoryStore Store { get; }
+    public MemoryPreferenceStore Store { get; }
     public GameHost Host { get; }
     public SilentAudioBackend Backend { get; }
     public AudioManager Manager { get; }
@@ -93,18 +93,3 @@ internal sealed class ClipTable : IClipLoader
     }
 }
 
-internal sealed class MemoryStore : IPreferenceStore
-{
-    private readonly Dictionary<string, object> _v = new();
-    public int GetInt(string key, int defaultValue = 0) => _v.TryGetValue(key, out var o) && o is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0) => _v.TryGetValue(key, out var o) && o is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _v.TryGetValue(key, out var o) && o is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => _v[key] = value;
-    public void SetFloat(string key, float value) => _v[key] = value;
-    public void SetString(string key, string value) => _v[key] = value;
-    public bool HasKey(string key) => _v.ContainsKey(key);
-    public void DeleteKey(string key) => _v.Remove(key);
-    public void DeleteAll() => _v.Clear();
-    public void Commit() { }
-    public void Dispose() { }
-}

@@ -19,7 +19,7 @@ public abstract class LangHost : IDisposable
 
     protected GameHost StartHost()
     {
-        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), new ManualClock(), new MemoryPreferences(), Platform);
+        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), new ManualClock(), new MemoryPreferenceStore(), Platform);
         return _host;
     }
 
@@ -51,19 +51,4 @@ public abstract class LangHost : IDisposable
         public void Quit() { }
     }
 
-    private sealed class MemoryPreferences : IPreferenceStore
-    {
-        private readonly Dictionary<string, object> _values = new();
-        public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-        public float GetFloat(string key, float defaultValue = 0) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-        public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-        public void SetInt(string key, int value) => _values[key] = value;
-        public void SetFloat(string key, float value) => _values[key] = value;
-        public void SetString(string key, string value) => _values[key] = value;
-        public bool HasKey(string key) => _values.ContainsKey(key);
-        public void DeleteKey(string key) => _values.Remove(key);
-        public void DeleteAll() => _values.Clear();
-        public void Commit() { }
-        public void Dispose() { }
-    }
 }

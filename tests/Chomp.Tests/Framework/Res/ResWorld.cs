@@ -37,7 +37,7 @@ public sealed class ResWorld : IDisposable
         packer.WriteTo(Shipped);
         beforeConfig?.Invoke(Shipped);
 
-        Host = new GameHost(new HostOptions { Headless = true, DataDir = Path.Combine(Dir, "data") }, new HeadlessBackend(), Clock, new NoStore());
+        Host = new GameHost(new HostOptions { Headless = true, DataDir = Path.Combine(Dir, "data") }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
         ResLog.Observer = Errors.Add;
         Bundles.LoadPathOverride = Shipped;
         if (cipher != null) Bundles.Cipher = cipher;
@@ -74,18 +74,4 @@ public sealed class ResWorld : IDisposable
 
     private sealed class LoaderHost : Behaviour { }
 
-    private sealed class NoStore : IPreferenceStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public void SetInt(string key, int value) { }
-        public void SetFloat(string key, float value) { }
-        public void SetString(string key, string value) { }
-        public bool HasKey(string key) => false;
-        public void DeleteKey(string key) { }
-        public void DeleteAll() { }
-        public void Commit() { }
-        public void Dispose() { }
-    }
 }
