@@ -55,17 +55,7 @@ public sealed class GameBootWindowTests : IClassFixture<DisplayFixture>
             {
                 Assert.Equal(540, img.Width);
                 Assert.Equal(960, img.Height);
-                double sum = 0, sq = 0;
-                int n = 0;
-                for (int y = 0; y < img.Height; y += 3)
-                for (int x = 0; x < img.Width; x += 3)
-                {
-                    var c = Rl.GetImageColor(img, x, y);
-                    double l = 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
-                    sum += l; sq += l * l; n++;
-                }
-                double mean = sum / n;
-                Assert.True(sq / n - mean * mean > 50, "the screenshot looks blank");
+                Assert.True(Screenshots.LuminanceVariance(img) > 50, "the screenshot looks blank");
                 // The background is the stored light cyan, not a debug colour.
                 var top = Rl.GetImageColor(img, 20, 20);
                 Assert.True(top.B > 200 && top.G > 200 && top.R < 160, $"background is ({top.R}, {top.G}, {top.B})");

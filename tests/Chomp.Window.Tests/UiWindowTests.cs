@@ -68,16 +68,7 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>
             Assert.Equal(960, img.Height);
 
             // Not blank: the luminance varies.
-            double sum = 0, sq = 0;
-            int n = 0;
-            for (int y = 0; y < img.Height; y += 3)
-            for (int x = 0; x < img.Width; x += 3)
-            {
-                var c = Rl.GetImageColor(img, x, y);
-                double l = 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
-                sum += l; sq += l * l; n++;
-            }
-            double mean = sum / n, variance = sq / n - mean * mean;
+            double variance = Screenshots.LuminanceVariance(img);
             Assert.True(variance > 100, $"the screenshot looks blank (luminance variance {variance:F1})");
 
             // y-up canvas, y-down window: the slider (canvas y -500 from the centre) lies in the lower part.

@@ -466,12 +466,12 @@ public sealed class Animator : Behaviour
     protected internal override void OnEnable()
     {
         _world = SceneWorld.Current;
-        AnimatorRegistry.Add(_world, this);
+        WorldRegistry<Animator>.Add(_world, this);
     }
 
     protected internal override void OnDisable()
     {
-        if (_world != null) AnimatorRegistry.Remove(_world, this);
+        if (_world != null) WorldRegistry<Animator>.Remove(_world, this);
         _world = null;
         if (KeepStateOnDisable) return;
         _current = -1;

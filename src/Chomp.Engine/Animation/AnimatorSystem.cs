@@ -1,3 +1,4 @@
+using Chomp.Engine.Scene;
 namespace Chomp.Engine.Animation;
 
 /// <summary>
@@ -20,7 +21,7 @@ public sealed class AnimatorSystem : IFrameSystem
 
     public void Tick(GameHost host)
     {
-        if (AnimatorRegistry.Get(host.World) is not { } list) return;
+        if (WorldRegistry<Animator>.Get(host.World) is not { } list) return;
         // A copy, so event callbacks may enable, disable or destroy animators.
         int n = list.Count;
         if (_snapshot.Length < n) _snapshot = new Animator[Math.Max(n, _snapshot.Length * 2)];

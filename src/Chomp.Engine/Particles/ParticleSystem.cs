@@ -272,7 +272,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     protected internal override void OnEnable()
     {
         _world = SceneWorld.Current;
-        ParticleRegistry.Add(_world, this);
+        WorldRegistry<ParticleSystem>.Add(_world, this);
         WorldDrawables.Add(_world, this);
         if (PlayOnAwake) Restart();
     }
@@ -281,7 +281,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     {
         if (_world != null)
         {
-            ParticleRegistry.Remove(_world, this);
+            WorldRegistry<ParticleSystem>.Remove(_world, this);
             WorldDrawables.Remove(_world, this);
         }
         _world = null;

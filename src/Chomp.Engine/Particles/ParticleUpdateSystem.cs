@@ -1,3 +1,4 @@
+using Chomp.Engine.Scene;
 namespace Chomp.Engine.Particles;
 
 /// <summary>Simulates every enabled particle system once a frame, after LateUpdate, so emitters follow objects moved this frame.</summary>
@@ -16,7 +17,7 @@ public sealed class ParticleUpdateSystem : IFrameSystem
 
     public void Tick(GameHost host)
     {
-        if (ParticleRegistry.Get(host.World) is not { } list) return;
+        if (WorldRegistry<ParticleSystem>.Get(host.World) is not { } list) return;
         int n = list.Count;
         if (_snapshot.Length < n) _snapshot = new ParticleSystem[Math.Max(n, _snapshot.Length * 2)];
         list.CopyTo(_snapshot);

@@ -37,12 +37,12 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable()
     {
         _world = SceneWorld.Current;
-        CanvasRegistry.Add(_world, this);
+        WorldRegistry<Canvas>.Add(_world, this);
     }
 
     protected internal override void OnDisable()
     {
-        if (_world != null) CanvasRegistry.Remove(_world, this);
+        if (_world != null) WorldRegistry<Canvas>.Remove(_world, this);
         _world = null;
     }
 

@@ -123,7 +123,7 @@ public sealed class UiEventSystem : IFrameSystem
     private void PrepareCanvases(SceneWorld world)
     {
         _sorted.Clear();
-        if (CanvasRegistry.Get(world) is not { } all) return;
+        if (WorldRegistry<Canvas>.Get(world) is not { } all) return;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];

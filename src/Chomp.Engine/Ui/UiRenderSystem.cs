@@ -39,7 +39,7 @@ public sealed class UiRenderSystem : IFrameSystem
     private void SortCanvases(SceneWorld world)
     {
         _sorted.Clear();
-        if (CanvasRegistry.Get(world) is not { } all) return;
+        if (WorldRegistry<Canvas>.Get(world) is not { } all) return;
         for (int i = 0; i < all.Count; i++)
         {
             // Insertion keeps equal orders in the order they were enabled.

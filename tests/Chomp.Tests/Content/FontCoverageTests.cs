@@ -8,7 +8,7 @@ namespace Chomp.Tests.Content;
 /// <summary>Every character a table, a language file or a literal can show must be in the shipped font.</summary>
 public sealed partial class FontCoverageTests
 {
-    private static readonly string Root = FindRoot();
+    private static readonly string Root = RepoPaths.Root;
     private static readonly HashSet<int> Covered = new(OpenTypeFontInfo.ReadCodepoints(File.ReadAllBytes(FontPath)));
 
     private static string FontPath => Path.Combine(Root, "content", "font", "ChompSans.otf");
@@ -79,10 +79,4 @@ public sealed partial class FontCoverageTests
         catch (DecoderFallbackException) { return false; }
     }
 
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Chomp.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (Chomp.slnx) was not found above the test output");
-    }
 }

@@ -9,23 +9,11 @@ namespace Chomp.Tests.Content.Art;
 /// <summary>Every atlas and sprite name the tables and screens ask for exists in the archives the game build packed.</summary>
 public class ArtContentTests
 {
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-    }
-
-    private static string Shipped()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        return Path.Combine(RepoRoot(), "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "StreamingAssets");
-    }
 
     /// <summary>A column of a content table; cells are plain up to the one quoted column, which comes last.</summary>
     private static List<string> Column(string table, string column)
     {
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), "content", "tables", table + ".csv")).Where(l => l.Length > 0).ToList();
+        var lines = File.ReadAllLines(Path.Combine(RepoPaths.Root, "content", "tables", table + ".csv")).Where(l => l.Length > 0).ToList();
         int at = Array.IndexOf(lines[0].Split(','), column);
         Assert.True(at >= 0, $"{table} has no column {column}");
         return lines.Skip(1).Select(l => l.Split(',')[at]).ToList();
@@ -53,7 +41,7 @@ public class ArtContentTests
     [MemberData(nameof(Expected))]
     public void Every_named_sprite_is_in_its_built_atlas(string path, string[] names)
     {
-        string shipped = Shipped();
+        string shipped = RepoPaths.GameStreamingAssets;
         Assert.True(File.Exists(Path.Combine(shipped, "assetbundleconfig")), "the game build packs content into " + shipped);
         using var w = new ResWorld(standard: false);
         w.Bundles.LoadPathOverride = shipped + "/";

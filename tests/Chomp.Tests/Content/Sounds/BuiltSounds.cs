@@ -14,7 +14,7 @@ public sealed class BuiltSounds : IDisposable
 
     public BuiltSounds()
     {
-        string shipped = GameStreamingAssets();
+        string shipped = RepoPaths.GameStreamingAssets;
         if (!File.Exists(Path.Combine(shipped, ContentPacker.ConfigName)))
             throw new InvalidOperationException("the game build packs content into " + shipped);
         _saved = Settings.Current;
@@ -38,13 +38,4 @@ public sealed class BuiltSounds : IDisposable
         Settings.Current = _saved;
     }
 
-    private static string GameStreamingAssets()
-    {
-        string root = AppContext.BaseDirectory;
-        for (var d = new DirectoryInfo(root); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) { root = d.FullName; break; }
-        // The tests sit in tests/Chomp.Tests/bin/<configuration>/<framework>/; the game builds beside them.
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        return Path.Combine(root, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "StreamingAssets");
-    }
 }

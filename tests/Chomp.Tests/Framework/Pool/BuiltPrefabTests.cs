@@ -16,7 +16,7 @@ public class BuiltPrefabTests
     {
         // The tests sit in tests/Chomp.Tests/bin/<configuration>/<framework>/; the game builds beside them.
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        return Path.Combine(PrefabList.RepoRoot(), "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
+        return Path.Combine(RepoPaths.Root, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
     }
 
     [Fact]

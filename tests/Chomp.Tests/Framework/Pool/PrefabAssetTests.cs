@@ -79,14 +79,8 @@ public sealed class PrefabAssetTests : IDisposable
 /// <summary>content/prefabs.txt as the content builder reads it.</summary>
 internal static class PrefabList
 {
-    public static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-    }
 
-    public static List<string> Read() => File.ReadAllLines(Path.Combine(RepoRoot(), "content", "prefabs.txt"))
+    public static List<string> Read() => File.ReadAllLines(Path.Combine(RepoPaths.Root, "content", "prefabs.txt"))
         .Select(l => l.Trim())
         .Where(l => l.Length > 0 && !l.StartsWith('#'))
         .ToList();

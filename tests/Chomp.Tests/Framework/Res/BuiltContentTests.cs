@@ -8,25 +8,11 @@ namespace Chomp.Tests.Framework.Res;
 /// <summary>What the content builder wrote into the game's StreamingAssets when the game was built.</summary>
 public class BuiltContentTests
 {
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-    }
-
-    private static string GameStreamingAssets()
-    {
-        // The tests sit in tests/Chomp.Tests/bin/<configuration>/<framework>/; the game builds beside them.
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        string configuration = framework.Parent!.Name;
-        return Path.Combine(RepoRoot(), "src", "Chomp", "bin", configuration, framework.Name, "StreamingAssets");
-    }
 
     [Fact]
     public void The_built_archives_load_through_the_cache()
     {
-        string shipped = GameStreamingAssets();
+        string shipped = RepoPaths.GameStreamingAssets;
         Assert.True(File.Exists(Path.Combine(shipped, "assetbundleconfig")), "the game build packs content into " + shipped);
         using var w = new ResWorld(standard: false);
         w.Bundles.LoadPathOverride = shipped + "/";
@@ -52,7 +38,7 @@ public class BuiltContentTests
         Assert.NotNull(png);
         Assert.True(png!.Bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G']));
 
-        string tables = Path.Combine(RepoRoot(), "content", "tables");
+        string tables = Path.Combine(RepoPaths.Root, "content", "tables");
         var expected = Directory.Exists(tables)
             ? Directory.GetFiles(tables, "*.csv").Select(f => "Assets/GameRes/Data/Csv/" + Path.GetFileName(f)).Order(StringComparer.Ordinal).ToList()
             : [];
