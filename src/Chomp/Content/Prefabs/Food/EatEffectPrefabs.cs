@@ -29,8 +29,8 @@ public static class EatEffectPrefabs
     [Prefab(Fruit)]
     private static GameObject BuildFruit() => Build("EatFruit", DropSprite, fx =>
     {
-        fx.StartColor = new ColorRange(new Color(1f, 0.45f, 0.55f, 0.9f), new Color(1f, 0.8f, 0.35f, 0.9f));
-        fx.StartSize = new FloatRange(0.1f, 0.2f);
+        fx.StartColor = new ColorRange(new Color(1f, 0.3f, 0.45f), new Color(1f, 0.7f, 0.2f));
+        fx.StartSize = new FloatRange(0.16f, 0.28f);
         fx.StartSpeed = new FloatRange(2f, 3.5f);
         fx.GravityModifier = 0.7f;
         fx.Bursts.Add(new ParticleBurst(0f, 14));
@@ -39,8 +39,8 @@ public static class EatEffectPrefabs
     [Prefab(Candy)]
     private static GameObject BuildCandy() => Build("EatCandy", SparkleSprite, fx =>
     {
-        fx.StartColor = new ColorRange(new Color(1f, 0.7f, 0.85f), new Color(0.8f, 0.75f, 1f));
-        fx.StartSize = new FloatRange(0.14f, 0.26f);
+        fx.StartColor = new ColorRange(new Color(1f, 0.35f, 0.65f), new Color(1f, 0.85f, 0.2f));
+        fx.StartSize = new FloatRange(0.22f, 0.36f);
         fx.StartSpeed = new FloatRange(1.2f, 2.6f);
         fx.StartLifetime = new FloatRange(0.8f, 1.3f);
         fx.AngularVelocity = new FloatRange(-90f, 90f);
@@ -52,7 +52,7 @@ public static class EatEffectPrefabs
     [Prefab(Fried)]
     private static GameObject BuildFried() => Build("EatFried", CrumbSprite, fx =>
     {
-        fx.StartSize = new FloatRange(0.08f, 0.16f);
+        fx.StartSize = new FloatRange(0.14f, 0.24f);
         fx.StartSpeed = new FloatRange(2.2f, 4f);
         fx.AngularVelocity = new FloatRange(-360f, 360f);
         fx.GravityModifier = 1f;
@@ -71,7 +71,7 @@ public static class EatEffectPrefabs
         fx.StartLifetime = new FloatRange(0.6f, 1.1f);
         fx.StartRotation = new FloatRange(0f, 360f);
         fx.Shape = ParticleShape.Cone;
-        fx.ShapeAngle = 55f;
+        fx.ShapeAngle = 40f;
         fx.ShapeRadius = 0.4f;
         fx.AlphaOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         fx.SortingOrder = SortingOrder;
