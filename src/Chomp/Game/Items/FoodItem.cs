@@ -28,7 +28,7 @@ public class FoodItem : Behaviour, IItemCell
     public EventTrigger? mDragTrigger;
 
     private RewardedAdButton? mVideo;
-    private readonly FoodDragRelay mDrag = new();
+    private FoodDragRelay mDrag = new();
     private bool mBound;
 
     /// <summary>The video sequence of this cell; one per cell, so a second tap does not subscribe again.</summary>
@@ -38,6 +38,16 @@ public class FoodItem : Behaviour, IItemCell
     public FoodCtr? DraggedPiece => mDrag.Piece;
 
     protected override void Awake() => Bind();
+
+    // A copy starts unwired, with its own video sequence and drag.
+    protected override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        var cell = (FoodItem)target;
+        cell.mVideo = null;
+        cell.mDrag = new FoodDragRelay();
+        cell.mBound = false;
+    }
 
     /// <summary>Wires the cell's own button, video button and drag (listeners are not copied with a clone).</summary>
     public void Bind()

@@ -60,6 +60,19 @@ public class ItemListPanel : Behaviour
 
     public ItemList ShownList => (ItemList)mTabShowPos;
 
+    // A copy starts unwired, with no cells and no stickers of its own.
+    protected override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        var panel = (ItemListPanel)target;
+        panel.mBound = false;
+        panel.Fooditems = new();
+        panel.Kouhongitems = new();
+        panel.Decorateitems = new();
+        panel.ListenFooditems = new();
+        panel.mDecorationDic = new();
+    }
+
     protected override void Awake()
     {
         FindParts();

@@ -43,6 +43,16 @@ public class PartyBtn : Behaviour
 
     protected override void Awake() => Bind();
 
+    // A copy starts unwired, with its own video sequence and no running pop.
+    protected override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        var btn = (PartyBtn)target;
+        btn.mVideo = null;
+        btn.mBound = false;
+        btn.mPopTweenSequence = btn.mFadeTweenSequence = null;
+    }
+
     protected override void OnEnable()
     {
         if (!mHasInited) return;

@@ -41,6 +41,15 @@ public class CoinShow : Behaviour
     /// <summary>The value the counter shows.</summary>
     public int ShownCoins => mShownCoins;
 
+    // A copy has no running pop of its own.
+    protected override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        var show = (CoinShow)target;
+        show.mPopTweenSequence = show.mFadeTweenSequence = null;
+        show.mRandom = new Random();
+    }
+
     public void FlyCoins(Vector3 pWorldPos, int pFlyCount, int pCoinCount)
     {
         CheckUICamera();
