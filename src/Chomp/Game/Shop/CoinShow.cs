@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Chomp.Data.Player;
 using Chomp.Engine;
-using Chomp.Engine.Coroutines;
+using Chomp.Engine.Time;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Tweening;
@@ -80,20 +80,29 @@ public class CoinShow : Behaviour
             .OnComplete(() => EngineObject.Destroy(coin));
     }
 
-    /// <summary>Counts the label up as the coins arrive; the last step lands on the stored balance.</summary>
+    /// <summary>
+    /// Counts the label up as the coins arrive; the last step lands on the stored balance. Steps are
+    /// due at fixed times from the start (1 s, then every <paramref name="pFlyDelta"/>), so frame
+    /// lengths never make them drift behind the coins.
+    /// </summary>
     public IEnumerator SeperatlyAddCoin(float pFlyDelta, int pFlyCount, int pCoinCount)
     {
         int tCoinPerFly = 1;
         // No sprites means no steps; the guard also keeps the division away from zero.
         if (pCoinCount > pFlyCount && pFlyCount > 0) tCoinPerFly = pCoinCount / pFlyCount;
-        yield return new WaitForSeconds(CountDelay);
+        float start = GameTime.Time;
+        while (GameTime.Time - start < CountDelay - TimeSlack) yield return null;
         for (int i = 0; i < pFlyCount; i++)
         {
             if (i < pFlyCount - 1) RefreshCoins(tCoinPerFly);
             else RefreshCoinsWithoutAni();
-            yield return new WaitForSeconds(pFlyDelta);
+            float due = CountDelay + (i + 1) * pFlyDelta;
+            while (GameTime.Time - start < due - TimeSlack) yield return null;
         }
     }
+
+    // Frame times are summed in single precision; a step due at 1.0 s must not wait for 1.00001.
+    private const float TimeSlack = 1e-4f;
 
     public void RefreshCoins(int pAddCount) => Show(mShownCoins + pAddCount);
 
