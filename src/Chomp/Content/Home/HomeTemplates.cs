@@ -1,0 +1,13 @@
+using Chomp.Framework.Ui;
+using Chomp.Game.Items;
+
+namespace Chomp.Content.Home;
+
+/// <summary>The home screen's pooled templates built in code, by resource path.</summary>
+public static class HomeTemplates
+{
+    public static void RegisterTemplates(CodeTemplatePool pool)
+    {
+        pool.Register(ItemCellPaths.FoodItem, FoodItemTemplate.Build);
+    }
+}
