@@ -40,6 +40,7 @@ public sealed partial class GameStart
         // Panels built in code first; every other path comes from the archives through the pool.
         var templates = new CodeTemplatePool { Fallback = Chomp.Framework.Pool.ObjectManager.Instance };
         BuiltinPanels.RegisterTemplates(templates);
+        Chomp.Content.Home.HomeTemplates.RegisterTemplates(templates);
         ui.Pool = templates;
         ui.BuiltinLoader = BuiltinPanels.Create;
         var uiRoot = Transform.Find("UIRoot") ?? GameObject.CreateUi("UIRoot", Transform).Transform;
