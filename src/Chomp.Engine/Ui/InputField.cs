@@ -309,11 +309,12 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
 
     private void Commit(string value, bool notify)
     {
+        bool changed = value != _value;
+        _value = value;
         _caret = ClampIndex(_caret);
         _anchor = ClampIndex(_anchor);
-        if (value == _value) { UpdateLabel(); return; }
-        _value = value;
         UpdateLabel();
+        if (!changed) return;
         if (notify) OnValueChanged.Invoke(_value);
     }
 
