@@ -181,7 +181,11 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!CanDrag(eventData)) return;
-        _pointerStart = eventData.GetLocalPosition(ViewRect);
+        // Measured from the press, so the content stays under the finger across the drag threshold.
+        float screenHeight = GameHost.HasCurrent ? GameHost.Current.Backend.Renderer.ScreenSize.Y : 0;
+        var press = ScreenSpace.FromWindow(eventData.PressScreenPosition, screenHeight);
+        var local = ViewRect.InverseTransformPoint(new Vector3(press, 0));
+        _pointerStart = new Vector2(local.X, local.Y);
         _contentStart = _content!.AnchoredPosition;
         _dragging = true;
     }
