@@ -12,6 +12,7 @@ namespace Chomp.Engine.Ui;
 public class Text : Graphic, IColorTweenTarget
 {
     private readonly TextLayout _layout = new();
+    private TextLayout? _probe;
     private string _text = "";
     private Font? _font;
     private int _fontSize = 14;
@@ -70,7 +71,8 @@ public class Text : Graphic, IColorTweenTarget
         get
         {
             if (ResolveFont() is not { } font || !GameHost.HasCurrent) return 0;
-            var probe = new TextLayout();
+            // Kept, so layout groups measuring labels make no garbage.
+            var probe = _probe ??= new TextLayout();
             probe.Build(GameHost.Current.Backend.Renderer, font, _text, _richText, _fontSize, _lineSpacing, float.PositiveInfinity);
             return probe.Width;
         }
