@@ -12,6 +12,7 @@ namespace Chomp.Engine.Ui;
 public class Text : Graphic, IColorTweenTarget
 {
     private readonly TextLayout _layout = new();
+    private TextLayout? _probe;
     private string _text = "";
     private Font? _font;
     private int _fontSize = 14;
@@ -21,8 +22,13 @@ public class Text : Graphic, IColorTweenTarget
     private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
 
+    private bool _bestFit;
+    private int _minSize = 10;
+    private int _maxSize = 40;
+
     private bool _layoutDirty = true;
     private float _layoutWidth = -1;
+    private float _layoutHeight = -1;
     private Font? _layoutFont;
     private IRenderer? _layoutRenderer;
 
@@ -47,6 +53,15 @@ public class Text : Graphic, IColorTweenTarget
     public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set { if (_horizontalOverflow != value) { _horizontalOverflow = value; Invalidate(); } } }
     public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set { if (_verticalOverflow != value) { _verticalOverflow = value; SetDirty(); } } }
 
+    /// <summary>Shrinks (or grows) the font between <see cref="ResizeTextMinSize"/> and <see cref="ResizeTextMaxSize"/>
+    /// to the largest size whose lines fit the rectangle; <see cref="FontSize"/> is then ignored for drawing.</summary>
+    public bool ResizeTextForBestFit { get => _bestFit; set { if (_bestFit != value) { _bestFit = value; Invalidate(); } } }
+    public int ResizeTextMinSize { get => _minSize; set { value = Math.Max(1, value); if (_minSize != value) { _minSize = value; Invalidate(); } } }
+    public int ResizeTextMaxSize { get => _maxSize; set { value = Math.Max(1, value); if (_maxSize != value) { _maxSize = value; Invalidate(); } } }
+
+    /// <summary>The size the text was last laid out at (the best-fit result when that is on).</summary>
+    public int ResolvedFontSize { get; private set; }
+
     /// <summary>The laid-out lines, as of the last draw or <see cref="EnsureLayout"/>.</summary>
     public TextLayout Layout => _layout;
 
@@ -56,7 +71,8 @@ public class Text : Graphic, IColorTweenTarget
         get
         {
             if (ResolveFont() is not { } font || !GameHost.HasCurrent) return 0;
-            var probe = new TextLayout();
+            // Kept, so layout groups measuring labels make no garbage.
+            var probe = _probe ??= new TextLayout();
             probe.Build(GameHost.Current.Backend.Renderer, font, _text, _richText, _fontSize, _lineSpacing, float.PositiveInfinity);
             return probe.Width;
         }
@@ -77,17 +93,43 @@ public class Text : Graphic, IColorTweenTarget
     {
         var font = ResolveFont();
         if (font is null || renderer is null) return false;
-        float width = _horizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity;
-        if (_layoutDirty || font != _layoutFont || renderer != _layoutRenderer || width != _layoutWidth)
+        var box = RectTransform.Rect;
+        float width = _horizontalOverflow == HorizontalWrapMode.Wrap ? box.Width : float.PositiveInfinity;
+        float height = _bestFit ? box.Height : -1;
+        if (_layoutDirty || font != _layoutFont || renderer != _layoutRenderer || width != _layoutWidth || height != _layoutHeight)
         {
-            _layout.Build(renderer, font, _text, _richText, _fontSize, _lineSpacing, width);
+            if (_bestFit) BuildBestFit(renderer, font, width, box);
+            else
+            {
+                _layout.Build(renderer, font, _text, _richText, _fontSize, _lineSpacing, width);
+                ResolvedFontSize = _fontSize;
+            }
             _layoutDirty = false;
             _layoutFont = font;
             _layoutRenderer = renderer;
             _layoutWidth = width;
+            _layoutHeight = height;
         }
         return true;
     }
+
+    // Fitting only gets easier as the size drops, so the largest size that fits is found by halving.
+    private void BuildBestFit(IRenderer renderer, Font font, float wrapWidth, Rect box)
+    {
+        int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, _maxSize), best = lo;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            _layout.Build(renderer, font, _text, _richText, mid, _lineSpacing, wrapWidth);
+            if (Fits(box)) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        _layout.Build(renderer, font, _text, _richText, best, _lineSpacing, wrapWidth);
+        ResolvedFontSize = best;
+    }
+
+    // Width counts too: a word wider than the box stays whole on its line and would overflow it.
+    private bool Fits(Rect box) => _layout.Height <= box.Height + 0.01f && _layout.Width <= box.Width + 0.01f;
 
     protected internal override void Draw(UiDrawContext context)
     {
@@ -126,6 +168,9 @@ public class Text : Graphic, IColorTweenTarget
         t._lineSpacing = _lineSpacing;
         t._horizontalOverflow = _horizontalOverflow;
         t._verticalOverflow = _verticalOverflow;
+        t._bestFit = _bestFit;
+        t._minSize = _minSize;
+        t._maxSize = _maxSize;
         t._layoutDirty = true;
     }
 }

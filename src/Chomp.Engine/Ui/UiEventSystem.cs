@@ -135,6 +135,7 @@ public sealed class UiEventSystem : IFrameSystem
             while (at > 0 && _sorted[at - 1].SortingOrder > c.SortingOrder) at--;
             _sorted.Insert(at, c);
         }
+        LayoutRebuilder.Update(world);
     }
 
     private Graphic? RaycastSorted(Vector2 world)

@@ -119,4 +119,77 @@ public static class UiFactory
         toggle.Group = group;
         return toggle;
     }
+    /// <summary>
+    /// A one-line input on an image of <paramref name="background"/>: a clipped "Text Area" holding the
+    /// "Placeholder" and the "Text", inset by <paramref name="inset"/> canvas units.
+    /// </summary>
+    public static InputField CreateInputField(string name, Transform parent, Vector2 anchoredPosition, Vector2 size, Color background,
+        string placeholder = "", int fontSize = 40, Color? textColor = null, Font? font = null, float inset = 20f)
+    {
+        var img = CreateImage(name, parent, anchoredPosition, size, background);
+        var area = CreateRect("Text Area", img.Transform, Vector2.Zero, Vector2.Zero);
+        area.Stretch();
+        area.OffsetMin = new Vector2(inset, inset * 0.5f);
+        area.OffsetMax = new Vector2(-inset, -inset * 0.5f);
+        area.GameObject.AddComponent<RectMask2D>();
+        var ink = textColor ?? Color.Black;
+        var hint = CreateText("Placeholder", area, placeholder, fontSize, Vector2.Zero, Vector2.Zero, ink.WithAlpha(ink.A * 0.45f), TextAnchor.MiddleLeft, font);
+        hint.RectTransform.Stretch();
+        hint.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var text = CreateText("Text", area, "", fontSize, Vector2.Zero, Vector2.Zero, ink, TextAnchor.MiddleLeft, font);
+        text.RectTransform.Stretch();
+        var field = img.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = img;
+        field.CaretColor = ink;
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        return field;
+    }
+
+    /// <summary>
+    /// A scroll view on an image of <paramref name="background"/>: a clipped "Viewport" (a clear image that
+    /// catches drags between rows) with a "Content" rectangle pinned to its top, as wide as it and
+    /// <paramref name="contentHeight"/> tall; with <paramref name="scrollbarWidth"/> above 0 a
+    /// "Scrollbar Vertical" at the right edge. Give the content a layout group and a fitter for a list.
+    /// </summary>
+    public static ScrollRect CreateScrollView(string name, Transform parent, Vector2 anchoredPosition, Vector2 size, Color background,
+        float contentHeight = 0f, bool horizontal = false, bool vertical = true, float scrollbarWidth = 0f, Color? handleColor = null)
+    {
+        var img = CreateImage(name, parent, anchoredPosition, size, background);
+        var viewport = CreateImage("Viewport", img.Transform, Vector2.Zero, Vector2.Zero, Color.Clear).RectTransform;
+        viewport.Stretch();
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var content = CreateRect("Content", viewport, Vector2.Zero, new Vector2(0, contentHeight));
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        var scroll = img.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = vertical;
+        if (scrollbarWidth > 0)
+        {
+            viewport.OffsetMax = new Vector2(-scrollbarWidth, 0);
+            var bar = CreateImage("Scrollbar Vertical", img.Transform, Vector2.Zero, new Vector2(scrollbarWidth, 0), background * new Color(0.85f, 0.85f, 0.85f));
+            var brt = bar.RectTransform;
+            brt.AnchorMin = new Vector2(1, 0);
+            brt.AnchorMax = new Vector2(1, 1);
+            brt.Pivot = new Vector2(1, 0.5f);
+            brt.AnchoredPosition = Vector2.Zero;
+            var area = CreateRect("Sliding Area", brt, Vector2.Zero, Vector2.Zero);
+            area.Stretch();
+            var handle = CreateImage("Handle", area, Vector2.Zero, Vector2.Zero, handleColor ?? new Color(0.5f, 0.5f, 0.5f));
+            handle.RectTransform.Stretch();
+            handle.RaycastTarget = false;
+            var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
+            scrollbar.TargetGraphic = handle;
+            scrollbar.Direction = ScrollbarDirection.BottomToTop;
+            scrollbar.HandleRect = handle.RectTransform;
+            scrollbar.Value = 1;
+            scroll.VerticalScrollbar = scrollbar;
+        }
+        return scroll;
+    }
 }

@@ -21,6 +21,10 @@ public sealed class UiRenderSystem : IFrameSystem
         ctx.Renderer = renderer;
         SortCanvases(world);
         var screen = renderer.ScreenSize;
+        // Canvas sizes first: layouts below them read those.
+        for (int i = 0; i < _sorted.Count; i++)
+            if (!_sorted[i].IsDestroyed && _sorted[i].IsActiveAndEnabled && _sorted[i].IsRootCanvas) _sorted[i].UpdateLayout(screen);
+        LayoutRebuilder.Update(world);
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];

@@ -1,0 +1,104 @@
+using System.Runtime.CompilerServices;
+using Chomp.Engine.Scene;
+
+namespace Chomp.Engine.Ui;
+
+/// <summary>
+/// Keeps layouts current. <see cref="Update"/> runs once in the event phase and once before drawing:
+/// it walks the enabled layout controllers, and where one's signature changed (a child added, removed,
+/// activated, resized or retexted, or its own rectangle resized) rebuilds from the topmost layout above it.
+/// With nothing changed it only compares numbers and allocates nothing.
+/// </summary>
+public static class LayoutRebuilder
+{
+    private static readonly ConditionalWeakTable<SceneWorld, List<LayoutController>> s_byWorld = new();
+    private static readonly List<LayoutController> s_scratch = new();
+
+    internal static void Register(SceneWorld world, LayoutController c)
+    {
+        var list = s_byWorld.GetOrCreateValue(world);
+        if (!list.Contains(c)) list.Add(c);
+    }
+
+    internal static void Unregister(SceneWorld world, LayoutController c)
+    {
+        if (s_byWorld.TryGetValue(world, out var list)) list.Remove(c);
+    }
+
+    /// <summary>Number of rebuilds run so far (tests and benchmarks watch it).</summary>
+    public static int RebuildCount { get; private set; }
+
+    /// <summary>Rebuilds what changed since the last call.</summary>
+    public static void Update(SceneWorld world)
+    {
+        if (!s_byWorld.TryGetValue(world, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (c.ComputeSignature() == c.Signature) continue;
+            if (c.GameObject.RectTransform is not { } rt) continue;
+            ForceRebuildLayoutImmediate(Root(rt));
+        }
+    }
+
+    /// <summary>The topmost rectangle whose layout reaches <paramref name="rt"/>.</summary>
+    private static RectTransform Root(RectTransform rt)
+    {
+        var root = rt;
+        while (root.Parent is RectTransform p && HasController(p)) root = p;
+        return root;
+    }
+
+    private static bool HasController(RectTransform rt)
+    {
+        var comps = rt.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutController { Enabled: true, IsDestroyed: false }) return true;
+        return false;
+    }
+
+    /// <summary>Lays out <paramref name="rt"/> and everything below it now: fitters size, then groups place, top down.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        RebuildCount++;
+        try
+        {
+            Rebuild(rt);
+        }
+        catch (Exception e)
+        {
+            Diagnostics.EngineLog.Error($"[engine] layout of '{rt.Name}' failed: {e.Message}");
+        }
+        // Remember what the result depends on, bottom-up so a fitter sees its group's new signature.
+        s_scratch.Clear();
+        Collect(rt, s_scratch);
+        for (int i = s_scratch.Count - 1; i >= 0; i--) s_scratch[i].Signature = s_scratch[i].ComputeSignature();
+        for (int i = s_scratch.Count - 1; i >= 0; i--)
+            if (s_scratch[i] is ContentSizeFitter f) f.Signature = f.ComputeSignature();
+        s_scratch.Clear();
+    }
+
+    private static void Rebuild(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter { Enabled: true, IsDestroyed: false } f) f.Apply();
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup { Enabled: true, IsDestroyed: false } g) g.SetChildren();
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Rebuild(children[i]);
+    }
+
+    private static void Collect(Transform t, List<LayoutController> into)
+    {
+        var comps = t.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutController { IsDestroyed: false } c) into.Add(c);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
+    }
+}
