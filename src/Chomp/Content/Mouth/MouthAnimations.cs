@@ -49,7 +49,7 @@ public static class MouthAnimations
         }
         Add(BiShang, ColorA, 1); Add(BiXia, ColorA, 1); Add(Shang, ColorA, 0); Add(Xia, ColorA, 0);
         Add(Open, ColorA, 0); Add(Open, ScaleX, 1); Add(Open, ScaleY, 1);
-        Add(Gap, ColorA, 1); Add(Gap, ScaleX, 1);
+        Add(Gap, ColorA, 0); Add(Gap, ScaleX, 1);
         Add(Teeth, ColorA, 0); Add(Teeth, ScaleX, 1);
         Add(Hole, ColorA, 0); Add(Hole, ScaleX, 1); Add(Hole, ScaleY, 1);
         Add(Tongue, ColorA, 0); Add(Tongue, PositionX, 0); Add(Tongue, PositionY, MouthRig.TongueRestY); Add(Tongue, RotationZ, 0); Add(Tongue, ScaleY, 1);
@@ -119,6 +119,8 @@ public static class MouthAnimations
         c.Key(BiShang, ColorA, t, lips == Lips.Closed ? 1 : 0, hold).Key(BiXia, ColorA, t, lips == Lips.Closed ? 1 : 0, hold);
         c.Key(Shang, ColorA, t, lips == Lips.Parted ? 1 : 0, hold).Key(Xia, ColorA, t, lips == Lips.Parted ? 1 : 0, hold);
         c.Key(Open, ColorA, t, lips == Lips.Wide ? 1 : 0, hold);
+        // The dark between parted lips; closed lips hide it, the open mouth has its own.
+        c.Key(Gap, ColorA, t, lips == Lips.Parted ? 1 : 0, hold);
     }
 
     private static void Jaws(PoseClip c, float t, float up, float down)
@@ -193,8 +195,10 @@ public static class MouthAnimations
         for (int i = 0; i < t.Length; i++)
         {
             bool down = i % 2 == 1;
-            Jaws(c, t[i], down ? 0.02f : 0, down ? 0.09f : 0);
-            c.Key(LJ, RotationZ, t[i], down ? (i % 4 == 1 ? 3.5f : -3.5f) : 0);
+            Jaws(c, t[i], down ? -0.06f : 0, down ? 0.06f : 0);
+            c.Key(LJ, ScaleY, t[i], down ? 0.9f : 1).Key(UJ, ScaleY, t[i], down ? 1.05f : 1);
+            float turn = down ? (i % 4 == 1 ? 3.5f : -3.5f) : 0;
+            c.Key(LJ, RotationZ, t[i], turn).Key(UJ, RotationZ, t[i], turn);
             c.Key(B, ScaleX, t[i] + 0.01f, down ? 1.045f : 1);
         }
         Jaws(c, 1.9f, 0, 0);
@@ -207,9 +211,8 @@ public static class MouthAnimations
         Show(c, 0, Lips.Closed);
         Squeeze(c, 0, 1);
         Jaws(c, 0, 0, 0);
-        Show(c, 0.1f, Lips.Parted);
         Squeeze(c, 0.3f, 0.62f, 1.2f);
-        Jaws(c, 0.3f, 0.06f, 0.08f);
+        Jaws(c, 0.3f, 0, 0);
         Alpha(c, Hole, (0.1f, 0), (0.22f, 1), (2.45f, 1), (2.55f, 0));
         c.Key(Hole, ScaleX, 0.1f, 0.4f).Key(Hole, ScaleX, 0.3f, 0.8f).Key(Hole, ScaleX, 1.2f, 0.65f).Key(Hole, ScaleX, 2.0f, 0.85f).Key(Hole, ScaleX, 2.5f, 0.5f);
         c.Key(Hole, ScaleY, 0.1f, 0.4f).Key(Hole, ScaleY, 0.3f, 0.8f).Key(Hole, ScaleY, 1.2f, 0.7f).Key(Hole, ScaleY, 2.0f, 0.85f).Key(Hole, ScaleY, 2.5f, 0.5f);
@@ -218,7 +221,7 @@ public static class MouthAnimations
         BodyScale(c, 0.3f, 1, 1.04f);
         BodyScale(c, 2.4f, 1, 1.04f);
         Squeeze(c, 2.4f, 0.62f, 1.2f);
-        Jaws(c, 2.4f, 0.06f, 0.08f);
+        Jaws(c, 2.4f, 0, 0);
         Squeeze(c, 2.62f, 1.03f, 0.98f);
         Jaws(c, 2.62f, 0, 0);
         Show(c, 2.55f, Lips.Closed);
@@ -263,13 +266,16 @@ public static class MouthAnimations
         for (float t = 0.15f; t < 1.4f; t += 0.035f, i++)
         {
             bool odd = i % 2 == 1;
-            c.Key(LJ, PositionY, t, odd ? -0.06f : 0.005f, KeyInterpolation.Linear);
-            c.Key(UJ, PositionY, t, odd ? 0.03f : -0.005f, KeyInterpolation.Linear);
+            // The lips buzz against each other without parting: both jaws move as one.
+            c.Key(LJ, PositionY, t, odd ? -0.035f : 0.01f, KeyInterpolation.Linear);
+            c.Key(UJ, PositionY, t, odd ? -0.035f : 0.01f, KeyInterpolation.Linear);
+            c.Key(LJ, ScaleY, t, odd ? 1.1f : 0.95f, KeyInterpolation.Linear);
             c.Key(B, PositionX, t, odd ? 0.018f : -0.018f, KeyInterpolation.Linear);
         }
         Jaws(c, 0, 0, 0);
         Jaws(c, 1.45f, 0, 0);
         c.Key(B, PositionX, 0, 0).Key(B, PositionX, 1.45f, 0);
+        c.Key(LJ, ScaleY, 0, 1).Key(LJ, ScaleY, 1.45f, 1);
         return c.Build();
     }
 
@@ -305,11 +311,10 @@ public static class MouthAnimations
         BodyScale(c, 0, 1, 1);
         BodyScale(c, 0.7f, 0.96f, 1.08f);
         c.Key(B, PositionY, 0, 0).Key(B, PositionY, 0.7f, 0.08f).Key(B, PositionY, 1.5f, -0.18f).Key(B, PositionY, 2.0f, -0.14f).Key(B, PositionY, 2.5f, 0);
-        Show(c, 0.76f, Lips.Parted);
         Squeeze(c, 0.7f, 1);
         Jaws(c, 0.7f, 0, 0);
         Squeeze(c, 1.1f, 0.84f, 1.05f);
-        Jaws(c, 1.1f, 0.03f, 0.09f);
+        Jaws(c, 1.1f, 0, 0);
         Alpha(c, Hole, (0.76f, 0), (0.9f, 0.9f), (1.5f, 0.9f), (1.7f, 0));
         c.Key(Hole, ScaleX, 0.76f, 0.6f).Key(Hole, ScaleX, 1.1f, 1.1f).Key(Hole, ScaleX, 1.7f, 0.7f);
         c.Key(Hole, ScaleY, 0.76f, 0.3f).Key(Hole, ScaleY, 1.1f, 0.5f).Key(Hole, ScaleY, 1.7f, 0.3f);
@@ -364,24 +369,23 @@ public static class MouthAnimations
         BodyScale(c, 1.4f, 0.97f, 1.07f);
         Squeeze(c, 0, 1);
         Jaws(c, 0, 0, 0);
-        Show(c, 1.45f, Lips.Parted);
         Squeeze(c, 1.7f, 0.78f, 1.08f);
-        Jaws(c, 1.7f, 0.05f, 0.1f);
+        Jaws(c, 1.7f, 0, 0);
         Alpha(c, Hole, (1.45f, 0), (1.6f, 1), (2.9f, 1), (3.05f, 0));
         c.Key(Hole, ScaleX, 1.45f, 0.5f).Key(Hole, ScaleX, 1.9f, 1.05f).Key(Hole, ScaleX, 2.6f, 0.9f).Key(Hole, ScaleX, 3.0f, 0.5f);
         c.Key(Hole, ScaleY, 1.45f, 0.4f).Key(Hole, ScaleY, 1.9f, 0.8f).Key(Hole, ScaleY, 2.6f, 0.7f).Key(Hole, ScaleY, 3.0f, 0.4f);
         BodyScale(c, 2.0f, 1.04f, 0.95f);
         BodyScale(c, 2.8f, 1.02f, 0.97f);
         Squeeze(c, 2.9f, 0.78f, 1.08f);
-        Jaws(c, 2.9f, 0.05f, 0.1f);
+        Jaws(c, 2.9f, 0, 0);
         Show(c, 3.05f, Lips.Closed);
         Squeeze(c, 3.2f, 1);
         Jaws(c, 3.2f, 0, 0);
         BodyScale(c, 4.2f, 1, 1);
         c.Key(B, RotationZ, 0, 0).Key(B, RotationZ, 2.1f, -3).Key(B, RotationZ, 4.2f, 0);
-        Rise(c, Zs[0], 1.7f, 3.3f, (0.5f, 0.5f), (1.4f, 1.9f), 0.45f, 0.9f, 10);
-        Rise(c, Zs[1], 2.1f, 3.7f, (0.6f, 0.6f), (1.9f, 2.5f), 0.5f, 1.15f, -8);
-        Rise(c, Zs[2], 2.5f, 4.15f, (0.7f, 0.7f), (1.5f, 2.95f), 0.55f, 1.4f, 12);
+        Rise(c, Zs[0], 1.7f, 3.3f, (0.45f, 0.45f), (1.0f, 1.6f), 0.45f, 0.85f, 10);
+        Rise(c, Zs[1], 2.2f, 3.8f, (0.55f, 0.55f), (1.9f, 2.3f), 0.5f, 1.1f, -8);
+        Rise(c, Zs[2], 2.7f, 4.15f, (0.6f, 0.6f), (1.3f, 3.0f), 0.55f, 1.35f, 12);
         return c.Build();
     }
 }

@@ -34,7 +34,7 @@ public static class MouthRig
     public const float TongueRestY = -0.25f;
 
     /// <summary>Drawn under food pieces (sorting order 0) and under each other in this order.</summary>
-    private const int GapOrder = -30, OpenOrder = -29, TeethOrder = -28, DownLipOrder = -26, TongueOrder = -25, UpLipOrder = -24, FxOrder = -20;
+    private const int GapOrder = -30, OpenOrder = -29, TeethOrder = -28, DownLipOrder = -26, TongueOrder = -25, UpLipOrder = -24, HoleOrder = -23, FxOrder = -20;
 
     /// <summary>The closed mouth's size in world units, for the trigger and the tap areas.</summary>
     public static readonly Vector2 ClosedSize = new(4.6f, 2.3f);
@@ -62,10 +62,10 @@ public static class MouthRig
             return r;
         }
 
-        Piece("Gap", body.Transform, 0, GapOrder, 1, "zui_gap");
+        Piece("Gap", body.Transform, 0, GapOrder, 0, "zui_gap");
         var open = Piece("zhangzui", body.Transform, -0.06f, OpenOrder, 0);
         Piece("Teeth", body.Transform, 0, TeethOrder, 0, "zui_teeth");
-        Piece("Hole", body.Transform, 0, TeethOrder, 0, "zui_hole");
+        Piece("Hole", body.Transform, 0.02f, HoleOrder, 0, "zui_hole");
 
         var lowerJaw = GameObject.Create("LowerJaw", body.Transform);
         var downLip = GameObject.Create("DownLip", lowerJaw.Transform);

@@ -29,7 +29,7 @@ internal static class LipShapes
     public static SKPath PartedLower() => Kit.Svg("M-226 -14 C-176 14 -96 34 0 36 C96 34 176 14 226 -14 " + LowerBottom + " Z");
 
     /// <summary>The dark between parted lips, corner to corner.</summary>
-    public static SKPath Gap() => Kit.Svg("M-220 0 C-150 -34 -70 -38 0 -38 C70 -38 150 -34 220 0 C150 34 70 38 0 38 C-70 38 -150 34 -220 0 Z");
+    public static SKPath Gap() => Kit.Svg("M-234 -14 C-180 -60 -90 -72 0 -72 C90 -72 180 -60 234 -14 C180 50 90 72 0 72 C-90 72 -180 50 -234 -14 Z");
 
     /// <summary>The wide-open mouth's outer line: the bow on top, a deep round chin below.</summary>
     public static SKPath OpenOuter() => Kit.Svg(

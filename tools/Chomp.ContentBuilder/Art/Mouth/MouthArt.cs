@@ -61,7 +61,7 @@ public static class MouthArt
     /// <summary>The neutral pieces, drawn once.</summary>
     public static void AddExtras(AtlasBuilder atlas)
     {
-        atlas.Add("zui_gap", Width, 90, c => { c.Translate(Width / 2f, 45); Gap(c); });
+        atlas.Add("zui_gap", Width, 160, c => { c.Translate(Width / 2f, 80); Gap(c); });
         atlas.Add("zui_teeth", 420, 90, c => { c.Translate(210, 45); Teeth(c); });
         atlas.Add("zui_hole", 120, 120, c => { c.Translate(60, 60); Hole(c); });
         atlas.Add("zui_tongue", 170, 130, c => { c.Translate(85, 40); TongueTip(c); });
@@ -237,8 +237,13 @@ public static class MouthArt
     /// <summary>The round dark hole of a whistle or a snore.</summary>
     private static void Hole(SKCanvas c)
     {
-        using (var fill = Radial(new SKPoint(0, 8), 46, Cavity, CavityDeep)) c.DrawOval(new SKRect(-44, -40, 44, 40), fill);
-        using (var rim = Stroke(CavityDeep, 4)) c.DrawOval(new SKRect(-44, -40, 44, 40), rim);
+        // Drawn over the puckered lips: the dark opening with a soft inner shadow and a moist edge.
+        var o = new SKRect(-42, -38, 42, 38);
+        using (var fill = Radial(new SKPoint(0, 10), 46, Cavity, CavityDeep)) c.DrawOval(o, fill);
+        using (var inner = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 8, Color = Palette.Hex(0x22050C, 170), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
+            c.DrawOval(new SKRect(-38, -34, 38, 34), inner);
+        using (var rim = Stroke(Palette.Hex(0x5A1322), 5)) c.DrawOval(o, rim);
+        using (var wet = Stroke(SKColors.White.WithAlpha(140), 3)) c.DrawArc(new SKRect(-36, 24, 36, 46), 200, 140, false, wet);
     }
 
     /// <summary>The tongue tip that pokes out for a lick, hanging from its root at the origin.</summary>
