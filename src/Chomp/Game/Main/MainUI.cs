@@ -56,7 +56,7 @@ public class MainUI : Behaviour
         if (IsInited) return;
         IsInited = true;
         spatlas5 = ResourceManager.Instance.LoadResource<SpriteAtlas>(ZuiAtlasPath);
-        if (spatlas5 is null) Debug.LogError("加载图集失败: " + ZuiAtlasPath);
+        if (spatlas5 is null) Debug.LogError("MainUI: lip atlas not loaded: " + ZuiAtlasPath);
         foreach (var (renderer, sprite) in ZuiParts) renderer.Sprite = spatlas5?.GetSprite(sprite);
         ShowZuiColor();
     }
