@@ -92,6 +92,19 @@ public sealed class MouthWindowTests : IClassFixture<DisplayFixture>
             Frames(160);
             Shot("mouth-snore.png");
             mouth.WakeUp();
+            Frames(200);
+
+            // The tap reactions, caught at their height, for looking at.
+            foreach (var (trigger, frames) in new[] { (MouthTrigger.TrgLick, 33), (MouthTrigger.TrgAngry, 30), (MouthTrigger.TrgSurprise, 30), (MouthTrigger.TrgSigh, 84), (MouthTrigger.TrgPrrr, 40) })
+            {
+                mouth.PlayMouthAni(trigger, 1);
+                Frames(frames);
+                Shot("mouth-" + trigger.ToString()[3..].ToLowerInvariant() + ".png");
+                Frames(200);
+            }
+            main.OnClickUpLip();
+            Frames(8);
+            Shot("mouth-shake.png");
 
             // The open mouth shows its dark inside where the closed lips meet; the idle mouth shows lip colour there.
             int cx = 270, cy = 960 / 2 - (int)(1.7f * 96);

@@ -289,9 +289,9 @@ public static class MouthAnimations
         Jaws(c, 0.2f, 0.06f, 0.12f);
         Alpha(c, Tongue, (0.1f, 0), (0.16f, 1), (1.76f, 1), (1.82f, 0));
         float y = MouthRig.TongueRestY;
-        c.Key(Tongue, ScaleY, 0.1f, 0.3f).Key(Tongue, ScaleY, 0.35f, 1f).Key(Tongue, ScaleY, 1.5f, 1f).Key(Tongue, ScaleY, 1.8f, 0.3f);
+        c.Key(Tongue, ScaleY, 0.1f, 0.3f).Key(Tongue, ScaleY, 0.35f, 1.15f).Key(Tongue, ScaleY, 1.5f, 1.1f).Key(Tongue, ScaleY, 1.8f, 0.3f);
         c.Key(Tongue, PositionX, 0.1f, 0).Key(Tongue, PositionX, 0.55f, 1.25f).Key(Tongue, PositionX, 1.1f, -1.25f).Key(Tongue, PositionX, 1.45f, 0.35f).Key(Tongue, PositionX, 1.8f, 0);
-        c.Key(Tongue, PositionY, 0.1f, y + 0.2f).Key(Tongue, PositionY, 0.55f, y + 0.12f).Key(Tongue, PositionY, 0.82f, y - 0.06f).Key(Tongue, PositionY, 1.1f, y + 0.12f).Key(Tongue, PositionY, 1.8f, y + 0.2f);
+        c.Key(Tongue, PositionY, 0.1f, y + 0.15f).Key(Tongue, PositionY, 0.55f, y - 0.1f).Key(Tongue, PositionY, 0.82f, y - 0.26f).Key(Tongue, PositionY, 1.1f, y - 0.1f).Key(Tongue, PositionY, 1.8f, y + 0.15f);
         c.Key(Tongue, RotationZ, 0.1f, 0).Key(Tongue, RotationZ, 0.55f, 28).Key(Tongue, RotationZ, 1.1f, -28).Key(Tongue, RotationZ, 1.45f, 8).Key(Tongue, RotationZ, 1.8f, 0);
         c.Key(B, RotationZ, 0.2f, 0).Key(B, RotationZ, 0.55f, 2).Key(B, RotationZ, 1.1f, -2).Key(B, RotationZ, 1.6f, 0);
         Jaws(c, 1.7f, 0.06f, 0.12f);
