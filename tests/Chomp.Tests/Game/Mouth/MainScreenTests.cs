@@ -114,4 +114,28 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal(1, mouth.mTouchCount);
         Assert.True(mouth.mDownLipAC!.GetBool("TrgShake") || mouth.mDownLipAC.CurrentStateName == "Shake");
     }
+
+    [Theory]
+    [InlineData(0.35f, true)]
+    [InlineData(-0.45f, false)]
+    public void A_tap_on_a_drawn_lip_shakes_that_lip(float worldAboveSeam, bool upper)
+    {
+        using var boot = new BootHost(_data);
+        AssetBundleManager.Instance.LoadPathOverride = ShippedContent();
+        for (int i = 0; i < 12; i++) boot.Step();
+        var mouth = GameStart.Instance!.MainUI!.MyMouth!;
+        var screen = WorldView.WorldToScreen(MainScreen.MouthPosition + new Vector3(0.6f, worldAboveSeam, 0));
+        var backend = (HeadlessBackend)boot.Host.Backend;
+        backend.Enqueue(input => { input.PointerPosition = screen; input.SetPointer(true); });
+        backend.Enqueue(input => input.SetPointer(false));
+        boot.Step();
+        boot.Step();
+        boot.Step();
+
+        Assert.Equal(1, mouth.mTouchCount);
+        var tapped = upper ? mouth.mUpLipAC! : mouth.mDownLipAC!;
+        var other = upper ? mouth.mDownLipAC! : mouth.mUpLipAC!;
+        Assert.Equal("Shake", tapped.CurrentStateName);
+        Assert.Equal("Idle", other.CurrentStateName);
+    }
 }
