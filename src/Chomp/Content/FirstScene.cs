@@ -1,3 +1,4 @@
+using Chomp.Content.Mouth;
 using Chomp.Core;
 using Chomp.Engine;
 using Chomp.Engine.Scene;
@@ -50,6 +51,8 @@ public static class FirstScene
             gs.mMainCam = mainCam;
             gs.mListenCam = listenCam;
             gs.mBGPlane = bgPlane;
+
+            gs.MainUI = MainScreen.Build(mainCam);
         }
     }
 }

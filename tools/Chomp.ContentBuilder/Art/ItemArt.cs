@@ -26,8 +26,9 @@ public static class ItemArt
             icons.Add(row["cnname"], IconSize, IconSize, c => LipstickIcon(c, colour));
             drag.Add(row["chikouhong1"], 120, 280, c => LipstickStick(c, colour, 1f));
             drag.Add(row["chikouhong2"], 120, 280, c => LipstickStick(c, colour, 0.25f));
-            AddLips(lips, "zuichun" + id, colour);
+            Mouth.MouthArt.AddLips(lips, id, colour);
         }
+        Mouth.MouthArt.AddExtras(lips);
         yield return icons.Build();
         yield return drag.Build();
         yield return lips.Build();
@@ -65,15 +66,6 @@ public static class ItemArt
         using (var band = Fill(Palette.Darken(Tube, 0.18f))) c.DrawRect(18, 236, 84, 10, band);
     }
 
-    private static void AddLips(AtlasBuilder lips, string prefix, SKColor colour)
-    {
-        lips.Add(prefix + "_1", 440, 170, c => Lip(c, LowerLip, 440, 170, colour));
-        lips.Add(prefix + "_2", 440, 150, c => Lip(c, UpperLip, 440, 150, colour));
-        lips.Add(prefix + "_3", 440, 110, c => Lip(c, LowerLip, 440, 110, colour));
-        lips.Add(prefix + "_4", 440, 100, c => Lip(c, UpperLip, 440, 100, colour));
-        lips.Add(prefix + "_5", 440, 320, c => OpenMouth(c, 440, 320, colour));
-    }
-
     // Lip outlines in a unit box, scaled to the sprite.
     private const string UpperLip = "M0.02 0.82 C0.16 0.5 0.28 0.08 0.4 0.1 C0.45 0.11 0.48 0.22 0.5 0.26 C0.52 0.22 0.55 0.11 0.6 0.1 C0.72 0.08 0.84 0.5 0.98 0.82 C0.76 0.92 0.6 0.8 0.5 0.88 C0.4 0.8 0.24 0.92 0.02 0.82 Z";
     private const string LowerLip = "M0.02 0.12 C0.22 0.3 0.38 0.22 0.5 0.26 C0.62 0.22 0.78 0.3 0.98 0.12 C0.86 0.72 0.68 0.94 0.5 0.94 C0.32 0.94 0.14 0.72 0.02 0.12 Z";
@@ -83,35 +75,6 @@ public static class ItemArt
         var p = Svg(data);
         p.Transform(SKMatrix.CreateScale(w, h).PostConcat(SKMatrix.CreateTranslation(x, y)));
         return p;
-    }
-
-    private static void Lip(SKCanvas c, string shape, int w, int h, SKColor colour)
-    {
-        using var lip = Unit(shape, 10, 8, w - 20, h - 20);
-        Shadowed(c, 4, 4, () => Body(c, lip, colour, 5));
-        // A second soft highlight in the middle of the lip: the moist shine.
-        using var shine = Fill(SKColors.White.WithAlpha(110));
-        c.DrawOval(new SKRect(w * 0.3f, h * 0.42f, w * 0.44f, h * 0.54f), shine);
-    }
-
-    private static void OpenMouth(SKCanvas c, int w, int h, SKColor colour)
-    {
-        var box = new SKRect(14, 10, w - 14, h - 14);
-        using var outer = Svg("M0.02 0.3 C0.18 0.02 0.36 0.0 0.5 0.1 C0.64 0.0 0.82 0.02 0.98 0.3 C0.96 0.76 0.74 1 0.5 1 C0.26 1 0.04 0.76 0.02 0.3 Z");
-        outer.Transform(SKMatrix.CreateScale(box.Width, box.Height).PostConcat(SKMatrix.CreateTranslation(box.Left, box.Top)));
-        using var hole = Unit("M0.12 0.34 C0.3 0.22 0.4 0.26 0.5 0.3 C0.6 0.26 0.7 0.22 0.88 0.34 C0.84 0.7 0.68 0.84 0.5 0.84 C0.32 0.84 0.16 0.7 0.12 0.34 Z", box.Left, box.Top, box.Width, box.Height);
-        Shadowed(c, 5, 5, () =>
-        {
-            Body(c, outer, colour, 5);
-            using (var cavity = Radial(new SKPoint(box.MidX, box.Top + box.Height * 0.6f), box.Width * 0.4f, Palette.Hex(0x8C2438), Palette.Hex(0x4A0E1E))) c.DrawPath(hole, cavity);
-            c.Save();
-            c.ClipPath(hole, SKClipOperation.Intersect, true);
-            using (var teeth = Fill(Palette.Hex(0xFFFDF7))) c.DrawRoundRect(new SKRect(box.Left + box.Width * 0.22f, box.Top + box.Height * 0.2f, box.Right - box.Width * 0.22f, box.Top + box.Height * 0.42f), 18, 18, teeth);
-            using (var tongue = Vertical(new SKRect(0, box.Top + box.Height * 0.55f, 0, box.Bottom), Palette.Hex(0xFF8FA3), Palette.Hex(0xE25A74)))
-                c.DrawOval(new SKRect(box.Left + box.Width * 0.28f, box.Top + box.Height * 0.6f, box.Right - box.Width * 0.28f, box.Bottom + box.Height * 0.1f), tongue);
-            c.Restore();
-            using (var rim = Stroke(Palette.Darken(colour, 0.4f), 4)) c.DrawPath(hole, rim);
-        });
     }
 
     /// <summary>A small pair of closed lips in a w x h box (party button, golden lips).</summary>
