@@ -16,7 +16,8 @@ public sealed class MouthController : Behaviour
 {
     public const string MOUTH_SOUND_PATH = "Assets/GameRes/Sounds/MouthSound/";
     private static readonly string[] AnnoyedSounds = ["Annoyed_Lick", "Annoyed_Sigh", "Annoyed_Surprise", "Annoyed_Prrr"];
-    private static readonly MouthTrigger[] AllTriggers = Enum.GetValues<MouthTrigger>();
+    // Names cached once: the triggers are set by name many times a second while eating.
+    private static readonly string[] TriggerNames = Enum.GetNames<MouthTrigger>();
 
     public Animator? mMouthAC;
     public Animator? mUpLipAC;
@@ -61,12 +62,12 @@ public sealed class MouthController : Behaviour
     {
         if (mMouthAC is null) return;
         ResetAllACTrigger();
-        mMouthAC.SetTrigger(pTriggerName.ToString());
+        mMouthAC.SetTrigger(TriggerNames[(int)pTriggerName]);
     }
 
     private void ResetAllACTrigger()
     {
-        foreach (var t in AllTriggers) mMouthAC!.ResetTrigger(t.ToString());
+        foreach (var name in TriggerNames) mMouthAC!.ResetTrigger(name);
     }
 
     public void TouchUpLip() => TouchLip(mUpLipAC);
