@@ -38,6 +38,9 @@ public sealed class EatRoot : MonoSingleton<EatRoot>
 
     private MainUI? Main => mMainUI ??= GameStart.Instance?.MainUI;
 
+    /// <summary>The main screen this controller reports to.</summary>
+    public MainUI? MainScreen => Main;
+
     private MouthController? Mouth => MyMouth ?? Main?.GetComponentInChildren<MouthController>(true);
 
     public FoodCtr? CreateFood(int id, FoodItem? foodItem)

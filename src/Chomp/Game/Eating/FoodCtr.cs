@@ -67,7 +67,7 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
         if (_box != null) _box.Size = mInitialColSize / pScale;
     }
 
-    private static bool Collecting => GameStart.Instance?.MainUI is { IsCollecting: true };
+    private static bool Collecting => (EatRoot.Instance?.MainScreen ?? GameStart.Instance?.MainUI) is { IsCollecting: true };
 
     private bool CanMove => isCanDrag && !Collecting;
 

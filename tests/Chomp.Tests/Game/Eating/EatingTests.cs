@@ -179,3 +179,76 @@ public sealed class EatingTests
 
     private static int Stock(Chomp.Data.Player.DataManager d, int id) => d.Foods.FirstOrDefault(x => x.Id == id)?.Count ?? 0;
 }
+
+public sealed class FoodPointerTests
+{
+    private static WorldPointerEventFactory Ev => new();
+
+    [Theory]
+    // guide running, bar collecting, piece eating → back to the list, scale after release
+    [InlineData(false, false, false, true, 0.7f)]
+    [InlineData(true, false, false, false, 0.7f)]
+    [InlineData(false, true, false, true, 0.7f)]
+    [InlineData(false, false, true, false, 1.0f)]
+    public void A_tap_returns_the_piece_unless_the_guide_runs_or_it_is_being_eaten(bool guide, bool collecting, bool eating, bool backToList, float scale)
+    {
+        using var f = new EatingFixture();
+        var cell = new Chomp.Engine.Scene.GameObject("Cell").AddComponent<Chomp.Game.Items.FoodItem>();
+        cell.count = 2;
+        var piece = f.Root.CreateFood(1, cell)!;
+        GuideManager.Instance!.IsInGuide = guide;
+        f.Main.IsCollecting = collecting;
+        if (eating) piece.OnEat();
+        var at = piece.Transform.Position;
+        piece.OnWorldPointerDown(Ev.At(piece, at));
+        if (eating) piece.Transform.LocalScale = piece.mInitialScale; // the press does not shrink an eaten piece
+        piece.OnWorldPointerUp(Ev.At(piece, at));
+        Assert.Equal(backToList ? 3 : 2, cell.count);
+        Assert.Equal(backToList ? 0 : 1, f.Root.GetCreatedFoodCount(1));
+        Assert.Equal(backToList, !piece.GameObject.ActiveInHierarchy);
+        Assert.Equal(scale, piece.Transform.LocalScale.X / piece.mInitialScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Dragging_moves_and_enlarges_the_piece_except_while_the_reward_is_collected(bool collecting, bool moves)
+    {
+        using var f = new EatingFixture();
+        var piece = f.Root.CreateFood(1, null)!;
+        f.Main.IsCollecting = collecting;
+        var start = piece.Transform.Position;
+        piece.OnWorldPointerDown(Ev.At(piece, start));
+        Assert.Equal(moves ? 1f : 0.7f, piece.Transform.LocalScale.X / piece.mInitialScale.X, 3);
+        piece.OnWorldPointerDrag(Ev.At(piece, start + new System.Numerics.Vector3(1, 2, 0)));
+        Assert.Equal(moves, System.Numerics.Vector3.Distance(start, piece.Transform.Position) > 1);
+        Assert.Equal(0f, piece.Transform.Position.Z);
+        piece.OnWorldPointerUp(Ev.At(piece, piece.Transform.Position));
+        Assert.Equal(0.7f, piece.Transform.LocalScale.X / piece.mInitialScale.X, 3);
+    }
+
+    [Fact]
+    public void The_collider_keeps_its_world_size_at_any_scale()
+    {
+        using var f = new EatingFixture();
+        var piece = f.Root.CreateFood(1, null)!;
+        var box = piece.GetComponent<Chomp.Engine.Physics.BoxCollider2D>()!;
+        var world = box.WorldSize;
+        piece.SetScale(1f);
+        Assert.Equal(world.X, box.WorldSize.X, 3);
+        piece.SetScale(0.35f);
+        Assert.Equal(world.X, box.WorldSize.X, 3);
+    }
+}
+
+/// <summary>Pointer events on a piece at a world point, with the screen position the world view gives it.</summary>
+internal sealed class WorldPointerEventFactory
+{
+    public Chomp.Engine.Input.WorldPointerEvent At(FoodCtr piece, System.Numerics.Vector3 world)
+    {
+        var collider = piece.GetComponent<Chomp.Engine.Physics.Collider2D>()!;
+        var p = new System.Numerics.Vector2(world.X, world.Y);
+        return new Chomp.Engine.Input.WorldPointerEvent(collider, p, System.Numerics.Vector2.Zero, p,
+            Chomp.Engine.Rendering.WorldView.WorldToScreen(world));
+    }
+}
