@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chomp.Content.Home;
 using Chomp.Engine;
 using Chomp.Engine.Physics;
 using Chomp.Engine.Rendering;
@@ -45,6 +46,11 @@ public static class MainScreen
         var lipSize = new Vector2(MouthRig.ClosedSize.X * 0.9f, MouthRig.ClosedSize.Y * 0.5f) * CanvasPixelsPerUnit;
         UiFactory.CreateButton("btnUpLip", canvas.Transform, mouthOnCanvas + new Vector2(0, lipSize.Y * 0.5f), lipSize, Color.Clear, onClick: main.OnClickUpLip);
         UiFactory.CreateButton("btnDownLip", canvas.Transform, mouthOnCanvas - new Vector2(0, lipSize.Y * 0.5f), lipSize, Color.Clear, onClick: main.OnClickDownLip);
+
+        // The home screen's controls sit over the lips' tap areas on the same canvas. They are made
+        // when the screen starts, once the atlases can be read.
+        main.BuildLayout = m => HomeScreen.Build(m, canvas);
+        HomeScreen.BuildClick(root.Transform, mainCam);
 
         var eatGo = new GameObject("EatRoot");
         var eat = eatGo.AddComponent<EatRoot>();

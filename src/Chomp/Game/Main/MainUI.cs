@@ -1,30 +1,68 @@
 using System.Globalization;
+using System.Numerics;
+using Chomp.Ads;
 using Chomp.Core;
+using Chomp.Core.Events;
+using Chomp.Core.Timer;
 using Chomp.Data.Config;
 using Chomp.Data.Player;
 using Chomp.Engine;
 using Chomp.Engine.Input;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
+using Chomp.Engine.Tweening;
+using Chomp.Engine.Ui;
 using Chomp.Framework.Res;
+using Chomp.Framework.Ui;
 using Chomp.Game.Eating;
+using Chomp.Game.Guide;
+using Chomp.Game.Items;
 using Chomp.Game.Mouth;
+using Chomp.Game.Party;
+using Chomp.Game.Shop;
 
 namespace Chomp.Game.Main;
 
 /// <summary>
-/// The home screen around the big mouth. For now: the mouth and its lip pictures, the lip taps,
-/// and what eating reports to it (the bar, the counters, the lips), which it records so the
-/// eating rules can be checked without the screen.
+/// The home screen around the big mouth: the satiety bar and its full-bar reward, the mouth's idle
+/// sequence, the lips' colour, the doors to the other screens and the item list. It records the
+/// calls eating makes on it (<see cref="Calls"/>) so the eating rules can be checked without a screen.
 /// </summary>
-public class MainUI : Behaviour
+public partial class MainUI : UIBase, IItemListHost, IIdleWatch
 {
+    public const string DecorateAtlasPath = "Assets/GameRes/UI/Atlas/Decorate1.spriteatlas";
+    public const string FoodAtlasPath = "Assets/GameRes/UI/Atlas/Food1.spriteatlas";
+    public const string KouhongAtlasPath = "Assets/GameRes/UI/Atlas/Kouhong1.spriteatlas";
+    public const string ChiKouhongAtlasPath = "Assets/GameRes/UI/Atlas/ChiKouhong1.spriteatlas";
     public const string ZuiAtlasPath = "Assets/GameRes/UI/Atlas/Zui.spriteatlas";
+
+    public const float BarSeconds = 1f;
+    public const float ResetDelay = 1f;
+    public const float InterstitialDelay = 0.5f;
+    public const int FlyCoinCount = 7;
+    public const int FullReward = 100;
+    public const double IdleStepSeconds = 10;
+    public const int IdleSteps = 3;
+
+    public Button? btnSetting, btnListen, btnSignIn, btnShop, btnFood, btnDecorate, btnKouhong, btnPhoto, btnPaiZhao;
+    public Image? imgEatBar;
+
+    // The screens this one opens; absent ones are logged and the home screen stays up.
+    public UIBase? shopUI, partyUI, UISignIn, taskUI, settingUI;
+
+    public CoinShow? MyCoin;
+    public MouthController? MyMouth;
+    public PartyBtn? mPartyBtn;
+    public ItemListPanel? mItemList;
+
+    /// <summary>Full-screen input blocker while the reward or an interstitial is on.</summary>
+    public GameObject? mGoEventMask;
 
     /// <summary>The full-bar reward or an interstitial is on: pieces cannot be dragged.</summary>
     public bool IsCollecting;
 
-    public MouthController? MyMouth;
+    public Transform? DecorateRoot { get; set; }
+    public Transform? KouhongRoot;
 
     // The five lip pictures: upper, lower, closed upper, closed lower, open mouth.
     public SpriteRenderer? shang;
@@ -36,13 +74,28 @@ public class MainUI : Behaviour
     /// <summary>The mouth's pieces that wear no lipstick (teeth, tongue, notes …), by sprite name.</summary>
     public List<(SpriteRenderer Renderer, string Sprite)> ZuiParts { get; } = new();
 
-    public SpriteAtlas? spatlas5;
+    public GameObject? GotoShop;
+    public Image? ShopIcon;
+
+    public SpriteAtlas? spatlas1, spatlas2, spatlas3, spatlas4, spatlas5;
+
+    public bool mIsMainUITop = true;
+    public int mNoActionStage;
+    public int mNoActionTimer = -1;
 
     public bool IsInited { get; private set; }
 
+    /// <summary>Makes the screen's controls at start-up (the scene's content); none when unset.</summary>
+    public Action<MainUI>? BuildLayout;
+
     public List<string> Calls { get; } = new();
 
+    private Tween? mFullTween;
     private int mDebugFood;
+
+    private static EatRoot? Eat => EatRoot.Instance;
+
+    protected override void Awake() => FindControls();
 
     protected override void OnEnable()
     {
@@ -50,20 +103,200 @@ public class MainUI : Behaviour
         if (!IsInited && GameStart.Instance is { LoadingFinished: true } boot && boot.MainUI == this) Init();
     }
 
+    /// <summary>Looks the controls up by their child names; those already set are kept.</summary>
+    public void FindControls()
+    {
+        btnSetting ??= FindButton("btnSetting");
+        btnPhoto ??= FindButton("btnPhoto");
+        btnListen ??= FindButton("btnListen");
+        btnSignIn ??= FindButton("btnSignIn");
+        btnShop ??= FindButton("btnShop");
+        btnDecorate ??= FindButton("btnDecorate");
+        btnFood ??= FindButton("btnFood");
+        btnKouhong ??= FindButton("btnKouhong");
+        btnPaiZhao ??= FindButton("btnPaiZhao");
+        imgEatBar ??= FindDeep(Transform, "imgEatBar")?.GameObject.GetComponent<Image>();
+    }
+
+    /// <summary>The item list answers to this screen; the party button opens the party through it.</summary>
+    public void PrepareItemList()
+    {
+        if (mItemList != null) mItemList.Host = this;
+        if (mPartyBtn != null) mPartyBtn.DelStartParty = OnBtnParty;
+    }
+
+    private Button? FindButton(string name) => FindDeep(Transform, name)?.GameObject.GetComponent<Button>();
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.Name == name) return c;
+            if (FindDeep(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    public override void OnShow(params object?[]? paralist)
+    {
+        var list = mItemList;
+        AddButtonClickListener(btnFood, () => list?.OnBtnFood());
+        AddButtonClickListener(btnKouhong, () => list?.OnBtnKouhong());
+        AddButtonClickListener(btnDecorate, () => list?.OnBtnDecorate());
+        AddButtonClickListener(btnSetting, OnBtnSetting);
+        AddButtonClickListener(btnListen, OnBtnListenMode);
+        AddButtonClickListener(btnSignIn, OnBtnSignIn);
+        AddButtonClickListener(btnShop, OnBtnShop);
+        AddButtonClickListener(btnPhoto, OnBtnPhoto);
+        AddButtonClickListener(btnPaiZhao, SavePhoto);
+        DataManager.Instance.RefreshTaskData();
+    }
+
     /// <summary>One-time start of the screen.</summary>
     public virtual void Init()
     {
         if (IsInited) return;
         IsInited = true;
-        spatlas5 = ResourceManager.Instance.LoadResource<SpriteAtlas>(ZuiAtlasPath);
+        BuildLayout?.Invoke(this);
+        FindControls();
+        PrepareItemList();
+        OnShow();
+        var res = ResourceManager.Instance;
+        spatlas1 = res.LoadResource<SpriteAtlas>(DecorateAtlasPath);
+        spatlas2 = res.LoadResource<SpriteAtlas>(FoodAtlasPath);
+        spatlas3 = res.LoadResource<SpriteAtlas>(KouhongAtlasPath);
+        spatlas4 = res.LoadResource<SpriteAtlas>(ChiKouhongAtlasPath);
+        spatlas5 = res.LoadResource<SpriteAtlas>(ZuiAtlasPath);
         if (spatlas5 is null) Debug.LogError("MainUI: lip atlas not loaded: " + ZuiAtlasPath);
         foreach (var (renderer, sprite) in ZuiParts) renderer.Sprite = spatlas5?.GetSprite(sprite);
+        mItemList?.InitPaging();
+        EventCenter.AddListener(EventCenterType.ListenFood, OnBtnListenFood);
         ShowZuiColor();
+        settingUI ??= UIManager.Instance.PopupWindowCanvasLow?.Transform.Find("Setting")?.GameObject.GetComponent<UIBase>();
+        mPartyBtn?.Init();
+        SetCollecting(false);
+        _ = DataManager.Instance.SortedFoodData;
+        ResetAction();
+        Refresh(true);
+        RefreshSignIn();
     }
 
-    public virtual void IncreaseBar(int value, bool isFull) => Calls.Add($"IncreaseBar({value}, {isFull})");
+    protected override void OnDestroy()
+    {
+        if (IsInited) EventCenter.RemoveListener(EventCenterType.ListenFood, OnBtnListenFood);
+        if (mNoActionTimer != -1) TimerManager.Instance?.DeleteTimeTask(mNoActionTimer);
+    }
 
-    public virtual void RefreshUI(bool withAnimation) => Calls.Add($"RefreshUI({withAnimation})");
+    private void OnBtnListenFood() => mItemList?.OnBtnListenFood();
+
+    // ---- bar, coins, party button -------------------------------------------------------------
+
+    public virtual void RefreshUI(bool pCheckGuide)
+    {
+        Calls.Add($"RefreshUI({pCheckGuide})");
+        Refresh(pCheckGuide);
+    }
+
+    private void Refresh(bool pCheckGuide)
+    {
+        var data = DataManager.Instance;
+        if (imgEatBar != null) imgEatBar.FillAmount = data.MaxEatValue > 0 ? (float)data.CurEatValue / data.MaxEatValue : 0f;
+        MyCoin?.RefreshCoinsWithoutAni();
+        mPartyBtn?.Refresh();
+        if (pCheckGuide && GuideManager.Instance is not { IsInGuide: true }) CheckSignInFirstPop();
+        Debug.Log("MainUI RefreshUI");
+    }
+
+    /// <summary>Fills the bar to the new value over a second; a full bar runs the reward when it gets there.</summary>
+    public virtual void IncreaseBar(float pCurEatValue, bool pIsFull)
+    {
+        Calls.Add(FormattableString.Invariant($"IncreaseBar({pCurEatValue}, {pIsFull})"));
+        int max = DataManager.Instance.MaxEatValue;
+        var tween = FillTo(max > 0 ? pCurEatValue / max : 0f, BarSeconds);
+        if (pIsFull)
+        {
+            SetCollecting(true);
+            mFullTween = tween;
+            tween.OnComplete(FullEffect);
+            // If the tween is stopped before it gets there the reward is off, and so is the block.
+            tween.OnKill(() =>
+            {
+                if (tween.IsComplete || mFullTween != tween) return;
+                mFullTween = null;
+                SetCollecting(false);
+            });
+            VarnelAnalytics.Instance.EventWithEventName("lips_success");
+        }
+        CheckSignInFirstPop();
+    }
+
+    public void FullEffect()
+    {
+        mFullTween = null;
+        ResetAction();
+        MyMouth?.Whistle(1);
+        var from = MyMouth?.MouthTrans?.Position ?? MyMouth?.Transform.Position ?? Vector3.Zero;
+        MyCoin?.FlyCoins(from, FlyCoinCount, FullReward);
+        if (DataManager.Instance.FullCount % 3 == 0) mPartyBtn?.AddOneFree();
+        TweenManager.DelayedCall(ResetDelay, ResetEatBar);
+    }
+
+    public void ResetEatBar()
+    {
+        FillTo(0f, BarSeconds);
+        TweenManager.DelayedCall(InterstitialDelay, ShowInterstitial);
+    }
+
+    public void ShowInterstitial()
+    {
+        SetCollecting(false);
+        var ads = VNAdClient.Instance;
+        ads.DelInterstitialShow = OnInterstitalShow;
+        ads.DelInterstitialClose = OnInterstitialClose;
+        ads.ShowInterstitial("iv_ad_show", "ad_position", "food_success");
+    }
+
+    public void OnInterstitalShow() => SetCollecting(true);
+
+    public void OnInterstitialClose()
+    {
+        SetCollecting(false);
+        var ads = VNAdClient.Instance;
+        ads.DelInterstitialShow = null;
+        ads.DelInterstitialClose = null;
+    }
+
+    private void SetCollecting(bool on)
+    {
+        IsCollecting = on;
+        mGoEventMask?.SetActive(on);
+    }
+
+    // The bar's fill tween; without a bar, a plain wait of the same length keeps the chain's timing.
+    private Tween FillTo(float amount, float seconds)
+    {
+        if (imgEatBar is null) return TweenManager.DelayedCall(seconds, static () => { });
+        imgEatBar.DOKill();
+        return imgEatBar.DOFillAmount(amount, seconds).SetTarget(imgEatBar);
+    }
+
+    // ---- covering and uncovering ---------------------------------------------------------------
+
+    public void ShowKD(bool isShow, bool pFullScreen)
+    {
+        mIsMainUITop = isShow;
+        ResetAction();
+        if (isShow) Refresh(true);
+        else mItemList?.FoodRoot?.GameObject.SetActive(false);
+        DecorateRoot?.GameObject.SetActive(isShow);
+        KouhongRoot?.GameObject.SetActive(isShow);
+        if (!pFullScreen) return;
+        MyMouth?.SetDisplay(isShow);
+        if (Eat?.MainCam?.GetComponent<Camera>() is { } cam) cam.Enabled = isShow;
+    }
+
+    // ---- lips ----------------------------------------------------------------------------------
 
     /// <summary>The lips wear the current lipstick.</summary>
     public virtual void ShowZuiColor()
@@ -100,9 +333,54 @@ public class MainUI : Behaviour
         if (EatRoot.Instance is { EatFood: null }) MyMouth?.TouchDownLip();
     }
 
+    // ---- idle sequence -------------------------------------------------------------------------
+
+    /// <summary>Activity: the mouth wakes and the idle sequence starts over. Ignored while something is eaten.</summary>
+    public void ResetAction()
+    {
+        if (Eat is { isEating: true }) return;
+        MyMouth?.WakeUp();
+        mNoActionStage = 0;
+        var timers = TimerManager.Instance;
+        if (mNoActionTimer != -1) timers?.DeleteTimeTask(mNoActionTimer);
+        mNoActionTimer = timers?.AddTimeTask(StartCheckAction, IdleStepSeconds, PETimeUnit.Second, IdleSteps) ?? -1;
+    }
+
+    public void StartCheckAction(int pTID)
+    {
+        // A deleted task may still fire once before the scheduler drops it.
+        if (pTID != mNoActionTimer) return;
+        if (Eat is { isEating: true }) return;
+        switch (mNoActionStage++)
+        {
+            case 0: MyMouth?.Whistle(-1); break;
+            case 1: MyMouth?.Boring(); break;
+            case 2: MyMouth?.Snore(); break;
+        }
+    }
+
+    // ---- item list host ------------------------------------------------------------------------
+
+    public Sprite? GetItemIcon(ItemList list, string name) => list switch
+    {
+        ItemList.Foods or ItemList.ListenFoods => (spatlas2 ??= LoadAtlas(FoodAtlasPath))?.GetSprite(name),
+        ItemList.Lipsticks => (spatlas3 ??= LoadAtlas(KouhongAtlasPath))?.GetSprite(name),
+        ItemList.Decorations => (spatlas1 ??= LoadAtlas(DecorateAtlasPath))?.GetSprite(name),
+        _ => null,
+    };
+
+    private static SpriteAtlas? LoadAtlas(string path) => GameHost.HasCurrent ? ResourceManager.Instance.LoadResource<SpriteAtlas>(path) : null;
+
+    // The listen screen owns the bowl and its add button; until it exists there is nothing to change.
+    public void ClearWan() => Debug.Log("MainUI: no listen screen, no bowl to clear");
+
+    public void ChangeBtnAddStatus(bool pShowAdd) { }
+
+    // ---- debug aid -----------------------------------------------------------------------------
+
     protected override void Update()
     {
-        // A desktop aid until the food list exists: F2 puts the next food on the table.
+        // A desktop aid: F2 puts the next food on the table.
         if (GameHost.HasCurrent && GameHost.Current.Input.GetKeyDown(KeyCode.F2)) CreateNextDebugFood();
     }
 

@@ -1,0 +1,28 @@
+using Chomp.Content.Home;
+using Chomp.Engine.Backends.Headless;
+using Chomp.Game.Main;
+using Xunit;
+
+namespace Chomp.Tests.Game.Main;
+
+public sealed class ClickTests
+{
+    [Fact]
+    public void A_held_finger_makes_a_capped_trickle_of_effects_that_go_away()
+    {
+        using var f = new HomeFixture();
+        var click = HomeScreen.BuildClick(f.Main.Transform, f.Cam);
+        var backend = (HeadlessBackend)f.Eat.World.Host.Backend;
+        backend.Enqueue(input => { input.PointerPosition = new System.Numerics.Vector2(100, 100); input.SetPointer(true); });
+        int most = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            f.Eat.Wait(0.01);
+            most = Math.Max(most, click.LiveEffects);
+        }
+        Assert.Equal(Click.MaxLive, most);
+        backend.Enqueue(input => input.SetPointer(false));
+        f.Eat.Wait(3.2);
+        Assert.Equal(0, click.LiveEffects);
+    }
+}
