@@ -64,7 +64,7 @@ public static class HomeScreen
         var kouhong = UiFactory.CreateRect("KouhongRoot", root, new Vector2(0, -422), new Vector2(400, 400));
 
         var list = ItemListTemplate.Build(root);
-        list.LayoutCell = LayoutCell;
+        list.LayoutCell = ItemListPanel.DefaultLayout;
 
         // Over everything: blocks input while the reward or an interstitial is on.
         var mask = UiFactory.CreateImage("mGoEventMask", root, Vector2.Zero, Vector2.Zero, Color.Clear);
@@ -107,12 +107,6 @@ public static class HomeScreen
         return click;
     }
 
-    // The food cell's icon is made clear (it has no sprite yet); it shows once the list gives it one.
-    private static void LayoutCell(RectTransform cell, int slot)
-    {
-        ItemListPanel.DefaultLayout(cell, slot);
-        if (cell.GameObject.GetComponent<FoodItem>()?.imgIcon is { } icon) icon.Color = Color.White;
-    }
 
     private static Image EatBar(RectTransform root)
     {

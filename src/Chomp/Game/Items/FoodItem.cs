@@ -1,3 +1,4 @@
+using Chomp.Engine;
 using System.Globalization;
 using Chomp.Ads;
 using Chomp.Core.Audio;
@@ -69,7 +70,12 @@ public class FoodItem : Behaviour, IItemCell
     public void RefreshItem(int id, Sprite? sp, string strcount)
     {
         Id = id;
-        if (imgIcon != null) imgIcon.Sprite = sp;
+        if (imgIcon != null)
+        {
+            imgIcon.Sprite = sp;
+            // The template's icon is clear until it has a picture to show.
+            imgIcon.Color = sp is null ? Color.Clear : Color.White;
+        }
         count = int.TryParse(strcount, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
         ShowCount();
         bool empty = DataManager.Instance.GetFood(id).Count <= 0;
