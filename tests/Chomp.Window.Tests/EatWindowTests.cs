@@ -125,27 +125,31 @@ public sealed class EatWindowTests : IClassFixture<DisplayFixture>
             Assert.True(pointer.Captured?.GameObject == piece.GameObject,
                 $"the press at {start} did not take the piece (input at {host.Input.PointerPosition}, held {host.Input.PointerHeld}, captured {pointer.Captured?.GameObject.Name ?? "nothing"})");
 
-            // Drag it up to the lips in steps, as a hand would.
+            // Drag it up to the lips in steps, as a hand would, until the mouth takes it.
             var lips = WorldView.WorldToScreen(MainScreen.MouthPosition);
             const int steps = 24;
             int contactStep = -1;
-            for (int i = 1; i <= steps; i++)
+            for (int i = 1; i <= steps && contactStep < 0; i++)
             {
                 PointerTo(Vector2.Lerp(start, lips, i / (float)steps));
-                if (contactStep < 0 && piece.isEating) contactStep = i;
+                if (piece.isEating) contactStep = i;
             }
             Assert.True(piece.isEating, $"the piece reached {WorldView.WorldToScreen(piece.Transform.Position)} (lips at {lips}) without being eaten");
-            _out.WriteLine($"eating began {contactStep} of {steps} drag steps in");
+            _out.WriteLine($"eating began {contactStep} of {steps} drag steps in, the piece at {WorldView.WorldToScreen(piece.Transform.Position)}, the lips at {lips}");
             Press(false);
             Assert.Same(piece.GameObject, EatRoot.Instance.EatFood);
+            var mouth = main.MyMouth!;
 
-            // A third of a second into the first bite: the mouth wide open on the apple.
-            Frames(18);
+            // A quarter second into the first bite (2 frames went to the release): the mouth wide open on the apple.
+            Frames(13);
+            Assert.Equal("Eat", mouth.mMouthAC!.CurrentStateName);
             Shot("eat-open.png");
-            // Past the second bite at 4 s: a third of the apple left.
-            Frames(60 * 5);
+            _out.WriteLine($"while bitten the piece is drawn at {WorldView.WorldToScreen(piece.Transform.Position)}, the lips at {lips}");
+            // The second bite, at 4 s: a third of the apple left, the mouth wide open again.
+            Frames(60 * 4);
             Assert.True(piece.isEating, "the apple was finished before its last bite");
-            Assert.True(piece.StepIndex >= 2, $"only {piece.StepIndex} parts bitten off after five seconds");
+            Assert.True(piece.StepIndex >= 2, $"only {piece.StepIndex} parts bitten off after four seconds");
+            Assert.Equal("Eat", mouth.mMouthAC.CurrentStateName);
             Shot("eat-half.png");
 
             for (int i = 0; i < 60 * 10 && EatRoot.Instance.EatFood != null; i++) Frames(1);
