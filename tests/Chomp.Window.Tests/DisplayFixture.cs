@@ -11,6 +11,7 @@ public sealed class DisplayFixture : IDisposable
 {
     private static readonly object s_lock = new();
     private static Process? s_xvfb;
+    private static string? s_display;
     private static int s_users;
 
     public DisplayFixture()
@@ -18,7 +19,13 @@ public sealed class DisplayFixture : IDisposable
         lock (s_lock)
         {
             s_users++;
-            if (HasDisplay || s_xvfb != null || XvfbPath is not { } xvfb) return;
+            if (s_xvfb is { HasExited: false } && s_display != null)
+            {
+                // Our server is up: a test that put DISPLAY back must not leave the next one without it.
+                if (Environment.GetEnvironmentVariable("DISPLAY") != s_display) SetDisplay(s_display);
+                return;
+            }
+            if (HasDisplay || XvfbPath is not { } xvfb) return;
             for (int n = 91; n < 140; n++)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
@@ -37,7 +44,8 @@ public sealed class DisplayFixture : IDisposable
                 while (sw.ElapsedMilliseconds < 5000 && !File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited) Thread.Sleep(20);
                 if (p.HasExited) continue;
                 s_xvfb = p;
-                SetDisplay($":{n}");
+                s_display = $":{n}";
+                SetDisplay(s_display);
                 return;
             }
         }

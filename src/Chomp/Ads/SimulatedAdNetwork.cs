@@ -218,12 +218,15 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
             bool wasDone = overlay.CountdownDone;
             overlay.Update(now - _shownAt);
             if (overlay.CountdownDone && !wasDone && u.Rewarded && Mode is not (AdFailureMode.NeverReward or AdFailureMode.RewardAfterClose300 or AdFailureMode.RewardAfterClose1000))
-                Queue(() => Reward(u));
+                QueueReward(u);
             if (host.Input.GetKeyDown(KeyCode.Escape)) Close();
             else if (Mode == AdFailureMode.AutoClose && overlay.CountdownDone && now - _shownAt >= (u.Rewarded ? RewardedSeconds : InterstitialSeconds) + AutoCloseDelaySeconds)
                 Close();
         }
     }
+
+    // Kept out of Tick: a lambda there captures the unit and allocates on every frame an ad shows.
+    private void QueueReward(Unit unit) => Queue(() => Reward(unit));
 
     private void Finish(Unit u, double now)
     {

@@ -67,7 +67,7 @@ public sealed class FoodModelContentTests : IDisposable
         foreach (string path in ShippedFoodWorld.Foods.Select(r => r["effectsrc"]).Distinct())
         {
             var go = ObjectManager.Instance.InstantiateObject(path)!;
-            var fx = go.GetComponent<ParticleSystem>();
+            var fx = go.GetComponentInChildren<ParticleSystem>();
             Assert.True(fx != null, path + " has a particle system");
             Assert.True(fx!.Sprite != null, path + " has its particle sprite");
             Assert.True(fx.PlayOnAwake && fx.Bursts.Count > 0 && fx.GravityModifier > 0 && fx.AlphaOverLifetime != null, path + " bursts, falls and fades");

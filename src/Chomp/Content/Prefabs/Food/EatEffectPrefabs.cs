@@ -62,7 +62,11 @@ public static class EatEffectPrefabs
     private static GameObject Build(string name, string sprite, Action<ParticleSystem> look)
     {
         var root = new GameObject(name);
-        var fx = root.AddComponent<ParticleSystem>();
+        // The eating controller places effects at its fixed point above the mouth; the crumbs and
+        // drops come from the lips' seam below it.
+        var emitter = GameObject.Create("Emitter", root.Transform);
+        emitter.Transform.LocalPosition = new System.Numerics.Vector3(0, Chomp.Content.Mouth.MainScreen.MouthPosition.Y - Chomp.Game.Eating.EatRoot.EffectPosition.Y, 0);
+        var fx = emitter.AddComponent<ParticleSystem>();
         fx.PlayOnAwake = true;
         fx.Looping = true;
         fx.Duration = Cycle;

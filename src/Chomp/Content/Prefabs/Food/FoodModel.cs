@@ -72,15 +72,19 @@ public static class FoodModel
         return root;
     }
 
+    /// <summary>How far below the lips' seam the whole piece sits in the open mouth, in world units.</summary>
+    public const float InMouthDrop = 0.4f;
+
     /// <summary>
-    /// Where the piece stands, relative to the food root, once each part is bitten off: lifted by
-    /// about the depth eaten so far, so that the bitten edge stays at the lips.
+    /// Where the piece stands, relative to the food root, once each part is bitten off: in the open
+    /// mouth, then lifted by about the depth eaten so far, so that the bitten edge stays at the lips.
     /// </summary>
     public static List<Vector3> StepPositions(int parts)
     {
+        float inMouth = Chomp.Content.Mouth.MainScreen.MouthPosition.Y - InMouthDrop - Chomp.Content.Mouth.MainScreen.FoodPosition.Y;
         var list = new List<Vector3>(parts);
         for (int i = 0; i < parts; i++)
-            list.Add(new Vector3(0, FoodSize * MathF.Max(0, (i + 1f) / parts - 0.1f), 0));
+            list.Add(new Vector3(0, inMouth + FoodSize * MathF.Max(0, (i + 1f) / parts - 0.1f), 0));
         return list;
     }
 

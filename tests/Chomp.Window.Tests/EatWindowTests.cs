@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Chomp.Content;
+using Chomp.Content.Mouth;
+using Chomp.Core;
+using Chomp.Data.Config;
+using Chomp.Data.Player;
+using Chomp.Engine.Backends;
+using Chomp.Engine.Backends.Raylib;
+using Chomp.Engine.Input;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Rendering;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Time;
+using Chomp.Framework.Res;
+using Chomp.Game.Eating;
+using Xunit;
+using Xunit.Abstractions;
+using Rl = Raylib_cs.Raylib;
+
+namespace Chomp.Window.Tests;
+
+/// <summary>
+/// The game in a real window: a piece of food is pressed and dragged by the X server's own pointer
+/// from the table up into the mouth, and eaten there bite by bite until the player's state is credited.
+/// </summary>
+public sealed class EatWindowTests : IClassFixture<DisplayFixture>
+{
+    private const int AppleId = 1;
+    private const float Dt = 1f / 60;
+    private readonly ITestOutputHelper _out;
+
+    public EatWindowTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _ = display;
+        _out = output;
+    }
+
+    private static string GameOutput()
+    {
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        for (var d = framework; d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
+                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    [WindowFact]
+    public void An_apple_dragged_into_the_mouth_is_eaten_and_credited()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(dir);
+        string game = GameOutput();
+        var data = Directory.CreateTempSubdirectory("chomp-eat-").FullName;
+        var saved = Settings.Current;
+        SingletonRegistry.ResetAll();
+        bool injected = XTest.TryOpen(out var x11);
+        try
+        {
+            Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
+            var clock = new ManualClock();
+            var raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
+            // Without the X test extension the same press, drag and release come in through the backend's poll.
+            var scripted = injected ? null : new ScriptedPointerBackend(raylib);
+            if (!injected) _out.WriteLine("XTest is not available: the pointer is fed to the input state through the backend poll instead");
+            using var host = Program.CreateHost(
+                new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, Title = "chomp-eat-test" }, clock, (IBackend?)scripted ?? raylib);
+            AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
+            FirstScene.Build(host, Settings.Current);
+
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    clock.AdvanceSeconds(Dt);
+                    host.Step();
+                }
+            }
+
+            string Shot(string name)
+            {
+                var path = Path.Combine(dir, name);
+                File.Delete(path);
+                Assert.True(raylib.SaveScreenshot(path), "screenshot " + name);
+                _out.WriteLine("screenshot: " + path);
+                return path;
+            }
+
+            // The pointer in the window's own pixels: the X server wants root coordinates.
+            Vector2 origin = Vector2.Zero;
+            void PointerTo(Vector2 screen)
+            {
+                if (injected) XTest.Move(x11, origin + screen);
+                else scripted!.Position = screen;
+                Frames(2);
+            }
+            void Press(bool down)
+            {
+                if (injected) XTest.Button(x11, down);
+                else scripted!.Held = down;
+                Frames(2);
+            }
+
+            Frames(90);
+            var main = GameStart.Instance!.MainUI!;
+            Assert.True(main.GameObject.ActiveInHierarchy, "the main screen took over from the start-up screen");
+            origin = Rl.GetWindowPosition() + new Vector2(raylib.RaylibRenderer.View.X, raylib.RaylibRenderer.View.Y);
+
+            var player = DataManager.Instance;
+            int satietyBefore = player.CurEatValue;
+            int stockBefore = player.GetFood(AppleId).Count;
+            int eatValue = int.Parse(ConfigManager.Instance.CfgData["food"]["1"]["eatvalue"], CultureInfo.InvariantCulture);
+            _out.WriteLine($"before: satiety {satietyBefore}, apples in stock {stockBefore}, an apple is worth {eatValue}");
+
+            var piece = EatRoot.Instance!.CreateFood(AppleId, null);
+            Assert.NotNull(piece);
+            Frames(10);
+            Shot("eat-idle.png");
+
+            // Press on the piece where it waits on the table.
+            var start = WorldView.WorldToScreen(piece!.Transform.Position);
+            PointerTo(start);
+            Press(true);
+            var pointer = host.GetSystem<WorldPointerSystem>()!;
+            Assert.True(pointer.Captured?.GameObject == piece.GameObject,
+                $"the press at {start} did not take the piece (input at {host.Input.PointerPosition}, held {host.Input.PointerHeld}, captured {pointer.Captured?.GameObject.Name ?? "nothing"})");
+
+            // Drag it up to the lips in steps, as a hand would, until the mouth takes it.
+            var lips = WorldView.WorldToScreen(MainScreen.MouthPosition);
+            const int steps = 24;
+            int contactStep = -1;
+            for (int i = 1; i <= steps && contactStep < 0; i++)
+            {
+                PointerTo(Vector2.Lerp(start, lips, i / (float)steps));
+                if (piece.isEating) contactStep = i;
+            }
+            Assert.True(piece.isEating, $"the piece reached {WorldView.WorldToScreen(piece.Transform.Position)} (lips at {lips}) without being eaten");
+            _out.WriteLine($"eating began {contactStep} of {steps} drag steps in, the piece at {WorldView.WorldToScreen(piece.Transform.Position)}, the lips at {lips}");
+            Press(false);
+            Assert.Same(piece.GameObject, EatRoot.Instance.EatFood);
+            var mouth = main.MyMouth!;
+
+            // A quarter second into the first bite (2 frames went to the release): the mouth wide open on the apple.
+            Frames(13);
+            Assert.Equal("Eat", mouth.mMouthAC!.CurrentStateName);
+            Shot("eat-open.png");
+            _out.WriteLine($"while bitten the piece is drawn at {WorldView.WorldToScreen(piece.Transform.Position)}, the lips at {lips}");
+            // The second bite, at 4 s: a third of the apple left, the mouth wide open again.
+            Frames(60 * 4);
+            Assert.True(piece.isEating, "the apple was finished before its last bite");
+            Assert.True(piece.StepIndex >= 2, $"only {piece.StepIndex} parts bitten off after four seconds");
+            Assert.Equal("Eat", mouth.mMouthAC.CurrentStateName);
+            Shot("eat-half.png");
+
+            for (int i = 0; i < 60 * 10 && EatRoot.Instance.EatFood != null; i++) Frames(1);
+            Assert.Null(EatRoot.Instance.EatFood);
+            Assert.False(piece.GameObject.ActiveInHierarchy, "the eaten apple is still on screen");
+            Frames(30);
+            Shot("eat-done.png");
+
+            Assert.Equal(satietyBefore + eatValue, player.CurEatValue);
+            Assert.Equal(stockBefore - 1, player.GetFood(AppleId).Count);
+            _out.WriteLine($"after: satiety {player.CurEatValue}, apples in stock {player.GetFood(AppleId).Count}");
+        }
+        finally
+        {
+            if (injected)
+            {
+                XTest.Button(x11, false);
+                XTest.Close(x11);
+            }
+            SingletonRegistry.ResetAll();
+            Settings.Current = saved;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The real window and drawing, with the pointer written into the input after the window's poll.</summary>
+    private sealed class ScriptedPointerBackend(RaylibBackend inner) : IBackend
+    {
+        public Vector2 Position;
+        public bool Held;
+
+        public string Name => inner.Name;
+        public bool HasWindow => inner.HasWindow;
+        public bool CloseRequested => inner.CloseRequested;
+        public Vector2 ScreenSize => inner.ScreenSize;
+        public IRenderer Renderer => inner.Renderer;
+        public void Open(HostOptions options) => inner.Open(options);
+        public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
+        public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+        public void Dispose() => inner.Dispose();
+
+        public void PollInput(InputState input)
+        {
+            inner.PollInput(input);
+            input.PointerPosition = Position;
+            input.SetPointer(Held);
+        }
+    }
+}
