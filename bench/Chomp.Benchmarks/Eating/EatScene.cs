@@ -35,6 +35,8 @@ internal sealed class EatScene : IDisposable
         Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
         _data = Directory.CreateTempSubdirectory("chomp-bench-eat-").FullName;
         Host = global::Chomp.Program.CreateHost(new HostOptions { Headless = headless, WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-eat-bench" }, Clock, backend);
+        // The test renderer keeps every drawn text for assertions; a measurement must not pay for that.
+        if (Host.Backend is Chomp.Engine.Backends.Headless.HeadlessBackend hb) hb.HeadlessRenderer.CollectTexts = false;
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
         FirstScene.Build(Host, Settings.Current);
         for (int i = 0; i < 90; i++) Step();
