@@ -63,7 +63,7 @@ public static class SoakRun
         me.Refresh();
         long end = me.WorkingSet64;
         Console.WriteLine($"soak: {sw.Elapsed.TotalSeconds:F0} s, {frames} frames, {actions} actions, {errors} errors, " +
-                          $"eaten to FullCount {DataManager.Instance.FullCount}, gold {DataManager.Instance.Gold}");
+                          $"full bars {DataManager.Instance.FullCount}, gold {DataManager.Instance.Gold}");
         Console.WriteLine($"working set at 30 s: {Mb(at30 ?? end):F1} MB; at end: {Mb(end):F1} MB; growth {Mb(end - (at30 ?? end)):F1} MB");
         Console.WriteLine($"managed heap at end: {Mb(GC.GetTotalMemory(false)):F1} MB");
         host.Quit();
