@@ -12,6 +12,11 @@ public static class Program
             return Ui.WindowUiFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
         if (args.Contains(Eating.EatAllocationProbe.Switch)) return Eating.EatAllocationProbe.Run();
         if (args.Contains(Eating.EatWindowFrames.Switch)) return Eating.EatWindowFrames.Run(args);
+        if (args.Length > 0 && args[0] == "--startup")
+            return Startup.StartupRuns.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
+        if (args.Length > 0 && args[0] == "--bare-window") return Startup.StartupRuns.BareWindow();
+        if (args.Length > 0 && args[0] == "--soak")
+            return Startup.SoakRun.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -180,6 +180,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         ResetAction();
         Refresh(true);
         RefreshSignIn();
+        if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using Rl = Raylib_cs.Raylib;
+
+namespace Chomp.Benchmarks.Startup;
+
+/// <summary>
+/// Cold starts of the built game process, timed from launch to the home screen's ready line and to
+/// exit after a few frames, against a bare raylib process that opens the same window and draws one
+/// frame, in the same run. Run under a display (xvfb-run) with `-- --startup [N]`.
+/// </summary>
+public static class StartupRuns
+{
+    public const string ReadyLine = "chomp: home screen ready";
+    public const string BareReadyLine = "bare: first frame";
+    public const int Frames = 60;
+
+    public static int Run(int runs)
+    {
+        var game = GameDll();
+        if (game is null)
+        {
+            Console.Error.WriteLine("startup: build src/Chomp first (no Chomp.dll under src/Chomp/bin)");
+            return 1;
+        }
+        var bench = typeof(StartupRuns).Assembly.Location;
+        var ready = new List<double>();
+        var exit = new List<double>();
+        var bareReady = new List<double>();
+        var bareExit = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var dir = Directory.CreateTempSubdirectory("chomp-bench-startup-").FullName;
+            try
+            {
+                var (r, e) = Launch([game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dir], ReadyLine);
+                ready.Add(r);
+                exit.Add(e);
+            }
+            finally
+            {
+                Directory.Delete(dir, true);
+            }
+            var (br, be) = Launch([bench, "--bare-window"], BareReadyLine);
+            bareReady.Add(br);
+            bareExit.Add(be);
+        }
+        Console.WriteLine($"game: {game}");
+        Console.WriteLine($"{runs} cold starts, 540x960 window, --frames {Frames}, fresh data dir each");
+        Console.WriteLine($"game to home screen ready: median {Median(ready):F0} ms (min {ready.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Min():F0}, max {ready.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Max():F0})");
+        Console.WriteLine($"game to exit:              median {Median(exit):F0} ms");
+        Console.WriteLine($"bare raylib to first frame: median {Median(bareReady):F0} ms; to exit {Median(bareExit):F0} ms");
+        Console.WriteLine($"ratio ready/first frame (median): {Median(ready) / Median(bareReady):F2}x; exit/exit {Median(exit) / Median(bareExit):F2}x");
+        return 0;
+    }
+
+    /// <summary>The bare program: the same window, one cleared frame, a line, gone.</summary>
+    public static int BareWindow()
+    {
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.InitWindow(540, 960, "bare");
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(124, 240, 253, 255));
+        Rl.EndDrawing();
+        Console.WriteLine(BareReadyLine);
+        Rl.CloseWindow();
+        return 0;
+    }
+
+    // Milliseconds from launch to the ready line and to exit.
+    private static (double Ready, double Exit) Launch(string[] args, string readyLine)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["CHOMP_REPORT_READY"] = "1";
+        double ready = double.NaN;
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (double.IsNaN(ready) && line.Contains(readyLine, StringComparison.Ordinal)) ready = sw.Elapsed.TotalMilliseconds;
+        p.WaitForExit();
+        double exit = sw.Elapsed.TotalMilliseconds;
+        if (double.IsNaN(ready)) Console.Error.WriteLine($"startup: no ready line from {string.Join(' ', args)} (exit {p.ExitCode})");
+        return (ready, exit);
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.Where(x => !double.IsNaN(x)).Order().ToList();
+        return s.Count == 0 ? double.NaN : s[s.Count / 2];
+    }
+
+    /// <summary>The game's build beside this one's configuration, else the other one.</summary>
+    public static string? GameDll()
+    {
+        string? root = null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) { root = d.FullName; break; }
+        if (root is null) return null;
+        foreach (var cfg in (string[])["Release", "Debug"])
+        {
+            var dll = Path.Combine(root, "src", "Chomp", "bin", cfg, "net10.0", "Chomp.dll");
+            if (File.Exists(dll)) return dll;
+        }
+        return null;
+    }
+}
