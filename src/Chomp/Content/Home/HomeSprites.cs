@@ -25,7 +25,9 @@ public static class HomeSprites
 
     public static Sprite? Get(string atlasPath, string name)
     {
-        if (!GameHost.HasCurrent) return null;
+        // Before the loading routine has read the archive configuration nothing can resolve: the
+        // widgets keep their flat colours for now and ask again when they are next drawn.
+        if (!GameHost.HasCurrent || !AssetBundleManager.Instance.IsConfigLoaded) return null;
         if (!s_atlases.TryGetValue(atlasPath, out var atlas) || atlas is null || atlas.IsDestroyed)
         {
             atlas = ResourceManager.Instance.LoadResource<SpriteAtlas>(atlasPath);

@@ -46,6 +46,9 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
     /// <summary>Number of archives currently open or recorded (tests and diagnostics).</summary>
     public int OpenArchiveCount => m_AssetBundleItemDic.Count;
 
+    /// <summary>True once the archive configuration has been read: paths resolve to archives from then on.</summary>
+    public bool IsConfigLoaded => m_ResouceItemDic.Count > 0;
+
     public int ArchiveRefCount(string name) =>
         m_AssetBundleItemDic.TryGetValue(Crc32.GetCrc32(name), out var it) ? it.RefCount : 0;
 
