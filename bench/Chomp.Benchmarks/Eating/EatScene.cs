@@ -27,7 +27,7 @@ internal sealed class EatScene : IDisposable
     /// <summary>Apples finished since the scene was made.</summary>
     public int Eaten { get; private set; }
 
-    public EatScene(bool headless, IBackend? backend = null)
+    public EatScene(bool headless, IBackend? backend = null, bool feed = true)
     {
         string game = GameOutput();
         _saved = Settings.Current;
@@ -44,6 +44,7 @@ internal sealed class EatScene : IDisposable
             throw new InvalidOperationException("the main screen did not come up");
         // The stock never runs dry, however long a run eats.
         Chomp.Data.Player.DataManager.Instance.AddFood(AppleId, 1_000_000);
+        if (!feed) return;
         Feed();
         _feeding = true;
     }
