@@ -27,7 +27,6 @@ namespace Chomp.Window.Tests;
 public sealed class EatWindowTests : IClassFixture<DisplayFixture>
 {
     private const int AppleId = 1;
-    private const float Dt = 1f / 60;
     private readonly ITestOutputHelper _out;
 
     public EatWindowTests(DisplayFixture display, ITestOutputHelper output)
@@ -36,55 +35,20 @@ public sealed class EatWindowTests : IClassFixture<DisplayFixture>
         _out = output;
     }
 
-    private static string GameOutput()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [WindowFact]
     public void An_apple_dragged_into_the_mouth_is_eaten_and_credited()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        string game = GameOutput();
-        var data = Directory.CreateTempSubdirectory("chomp-eat-").FullName;
-        var saved = Settings.Current;
-        SingletonRegistry.ResetAll();
         bool injected = XTest.TryOpen(out var x11);
         try
         {
-            Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
-            var clock = new ManualClock();
-            var raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
+            ScriptedPointerBackend? scripted = null;
             // Without the X test extension the same press, drag and release come in through the backend's poll.
-            var scripted = injected ? null : new ScriptedPointerBackend(raylib);
             if (!injected) _out.WriteLine("XTest is not available: the pointer is fed to the input state through the backend poll instead");
-            using var host = Program.CreateHost(
-                new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, Title = "chomp-eat-test" }, clock, (IBackend?)scripted ?? raylib);
-            AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
-            FirstScene.Build(host, Settings.Current);
-
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    clock.AdvanceSeconds(Dt);
-                    host.Step();
-                }
-            }
-
-            string Shot(string name)
-            {
-                var path = Path.Combine(dir, name);
-                File.Delete(path);
-                Assert.True(raylib.SaveScreenshot(path), "screenshot " + name);
-                _out.WriteLine("screenshot: " + path);
-                return path;
-            }
+            using var w = new GameWindow("eat", _out, injected ? null : r => scripted = new ScriptedPointerBackend(r));
+            var host = w.Host;
+            var raylib = w.Raylib;
+            void Frames(int n) => w.Frames(n);
+            string Shot(string name) => w.Shot(name);
 
             // The pointer in the window's own pixels: the X server wants root coordinates.
             Vector2 origin = Vector2.Zero;
@@ -169,9 +133,6 @@ public sealed class EatWindowTests : IClassFixture<DisplayFixture>
                 XTest.Button(x11, false);
                 XTest.Close(x11);
             }
-            SingletonRegistry.ResetAll();
-            Settings.Current = saved;
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 

@@ -23,22 +23,12 @@ namespace Chomp.Window.Tests;
 /// </summary>
 public sealed class HomePlayWindowTests : IClassFixture<DisplayFixture>
 {
-    private const float Dt = 1f / 60;
     private readonly ITestOutputHelper _out;
 
     public HomePlayWindowTests(DisplayFixture display, ITestOutputHelper output)
     {
         _ = display;
         _out = output;
-    }
-
-    private static string GameOutput()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
-        throw new DirectoryNotFoundException("repository root not found");
     }
 
     [WindowFact]
@@ -49,36 +39,13 @@ public sealed class HomePlayWindowTests : IClassFixture<DisplayFixture>
             _out.WriteLine("XTest is not available: this round needs the X server's pointer");
             return;
         }
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        string game = GameOutput();
-        var data = Directory.CreateTempSubdirectory("chomp-play-").FullName;
-        var saved = Settings.Current;
-        SingletonRegistry.ResetAll();
         try
         {
-            Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
-            var clock = new ManualClock();
-            var raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
-            using var host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, Title = "chomp-play-test" }, clock, raylib);
-            AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
-            FirstScene.Build(host, Settings.Current);
-
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    clock.AdvanceSeconds(Dt);
-                    host.Step();
-                }
-            }
-            void Shot(string name)
-            {
-                var path = Path.Combine(dir, name);
-                File.Delete(path);
-                Assert.True(raylib.SaveScreenshot(path), "screenshot " + name);
-                _out.WriteLine("screenshot: " + path);
-            }
+            using var w = new GameWindow("play", _out);
+            var host = w.Host;
+            var raylib = w.Raylib;
+            void Frames(int n) => w.Frames(n);
+            void Shot(string name) => w.Shot(name);
 
             Frames(90);
             var main = GameStart.Instance!.MainUI!;
@@ -141,9 +108,6 @@ public sealed class HomePlayWindowTests : IClassFixture<DisplayFixture>
         {
             XTest.Button(x11, false);
             XTest.Close(x11);
-            SingletonRegistry.ResetAll();
-            Settings.Current = saved;
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 }

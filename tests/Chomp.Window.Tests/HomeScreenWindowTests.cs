@@ -1,10 +1,4 @@
-using Chomp.Content;
 using Chomp.Core;
-using Chomp.Engine.Backends.Raylib;
-using Chomp.Engine.Platform;
-using Chomp.Engine.Scene;
-using Chomp.Engine.Time;
-using Chomp.Framework.Res;
 using Chomp.Game.Items;
 using Xunit;
 using Xunit.Abstractions;
@@ -22,70 +16,22 @@ public sealed class HomeScreenWindowTests : IClassFixture<DisplayFixture>
         _out = output;
     }
 
-    private static string GameOutput()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [WindowFact]
     public void The_home_screen_shows_its_controls_and_opens_the_food_list()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        string game = GameOutput();
-        var data = Directory.CreateTempSubdirectory("chomp-home-").FullName;
-        var saved = Settings.Current;
-        SingletonRegistry.ResetAll();
-        try
-        {
-            Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
-            var clock = new ManualClock();
-            var backend = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
-            using var host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data }, clock, backend);
-            AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
-            FirstScene.Build(host, Settings.Current);
+        using var w = new GameWindow("home", _out);
+        w.Frames(90);
+        var main = GameStart.Instance!.MainUI!;
+        Assert.True(main.IsInited, "the home screen took over from the start-up screen");
+        Assert.NotNull(main.btnFood);
+        Assert.NotNull(main.imgEatBar!.Sprite);
+        w.Shot("home.png");
 
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    clock.AdvanceSeconds(1.0 / 60);
-                    host.Step();
-                }
-            }
-
-            string Shot(string name)
-            {
-                var path = Path.Combine(dir, name);
-                File.Delete(path);
-                Assert.True(backend.SaveScreenshot(path), "screenshot " + name);
-                _out.WriteLine("screenshot: " + path);
-                return path;
-            }
-
-            Frames(90);
-            var main = GameStart.Instance!.MainUI!;
-            Assert.True(main.IsInited, "the home screen took over from the start-up screen");
-            Assert.NotNull(main.btnFood);
-            Assert.NotNull(main.imgEatBar!.Sprite);
-            Shot("home.png");
-
-            main.btnFood!.OnClick.Invoke();
-            Frames(40);
-            Assert.Equal(ItemList.Foods, main.mItemList!.ShownList);
-            Assert.True(main.mItemList.FoodRoot!.GameObject.ActiveInHierarchy, "the food list is open");
-            Assert.NotEmpty(main.mItemList.Fooditems);
-            Shot("home-food-list.png");
-        }
-        finally
-        {
-            SingletonRegistry.ResetAll();
-            Settings.Current = saved;
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        main.btnFood!.OnClick.Invoke();
+        w.Frames(40);
+        Assert.Equal(ItemList.Foods, main.mItemList!.ShownList);
+        Assert.True(main.mItemList.FoodRoot!.GameObject.ActiveInHierarchy, "the food list is open");
+        Assert.NotEmpty(main.mItemList.Fooditems);
+        w.Shot("home-food-list.png");
     }
 }

@@ -23,50 +23,15 @@ public sealed class MouthWindowTests : IClassFixture<DisplayFixture>
         _out = output;
     }
 
-    private static string GameOutput()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [WindowFact]
     public void The_mouth_idles_opens_for_a_bite_and_whistles()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        string game = GameOutput();
-        var data = Directory.CreateTempSubdirectory("chomp-mouth-").FullName;
-        var saved = Settings.Current;
-        SingletonRegistry.ResetAll();
-        try
         {
-            Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
-            var clock = new ManualClock();
-            var backend = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
-            using var host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data }, clock, backend);
-            AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
-            FirstScene.Build(host, Settings.Current);
-
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    clock.AdvanceSeconds(1.0 / 60);
-                    host.Step();
-                }
-            }
-
-            string Shot(string name)
-            {
-                var path = Path.Combine(dir, name);
-                File.Delete(path);
-                Assert.True(backend.SaveScreenshot(path), "screenshot " + name);
-                _out.WriteLine("screenshot: " + path);
-                return path;
-            }
+            using var w = new GameWindow("mouth", _out);
+            var host = w.Host;
+            var backend = w.Raylib;
+            void Frames(int n) => w.Frames(n);
+            string Shot(string name) => w.Shot(name);
 
             Frames(90);
             var main = GameStart.Instance!.MainUI!;
@@ -110,12 +75,6 @@ public sealed class MouthWindowTests : IClassFixture<DisplayFixture>
             int cx = 270, cy = 960 / 2 - (int)(1.7f * 96);
             Assert.True(Luma(open, cx, cy + 20) < Luma(idle, cx, cy + 20) - 20, "the eating mouth is not open");
             Assert.True(Differs(idle, whistle), "the whistle looks like the idle mouth");
-        }
-        finally
-        {
-            SingletonRegistry.ResetAll();
-            Settings.Current = saved;
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 

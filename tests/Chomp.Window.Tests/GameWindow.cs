@@ -1,0 +1,84 @@
+using Chomp.Content;
+using Chomp.Core;
+using Chomp.Engine;
+using Chomp.Engine.Backends;
+using Chomp.Engine.Backends.Raylib;
+using Chomp.Engine.Platform;
+using Chomp.Engine.Time;
+using Chomp.Framework.Res;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Chomp.Window.Tests;
+
+/// <summary>
+/// The game's first scene in a real window, on a hand-driven clock, reading the settings and the
+/// archives the game's own build produced; a fresh data folder each time.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const float Dt = 1f / 60;
+
+    private readonly ITestOutputHelper _out;
+    private readonly Settings _saved;
+    private readonly string _data;
+    private readonly string _shots;
+
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null)
+    {
+        _out = output;
+        _shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(_shots);
+        string game = GameOutput();
+        _data = Directory.CreateTempSubdirectory("chomp-" + name + "-").FullName;
+        _saved = Settings.Current;
+        SingletonRegistry.ResetAll();
+        Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
+        Raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
+        Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name }, Clock,
+            wrap?.Invoke(Raylib) ?? Raylib);
+        AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
+        FirstScene.Build(Host, Settings.Current);
+    }
+
+    public ManualClock Clock { get; } = new();
+    public RaylibBackend Raylib { get; }
+    public GameHost Host { get; }
+
+    /// <summary>The game's build output beside these tests (same configuration).</summary>
+    public static string GameOutput()
+    {
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        for (var d = framework; d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
+                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Clock.AdvanceSeconds(Dt);
+            Host.Step();
+        }
+    }
+
+    /// <summary>Saves the last frame under screenshots/ and says where.</summary>
+    public string Shot(string name)
+    {
+        var path = Path.Combine(_shots, name);
+        File.Delete(path);
+        Assert.True(Raylib.SaveScreenshot(path), "screenshot " + name);
+        _out.WriteLine("screenshot: " + path);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SingletonRegistry.ResetAll();
+        Settings.Current = _saved;
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+}
