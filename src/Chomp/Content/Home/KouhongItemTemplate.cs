@@ -46,13 +46,19 @@ internal sealed record LockedCellParts(GameObject Root, Button Choose, Image Ico
 
         // The overlay takes the taps of a locked cell, so the frame's button never hears them.
         var lockRoot = UiFactory.CreateRect("Lock", root.Transform, Vector2.Zero, size);
-        var bg2 = HomeKit.Button(ItemLock.LockBg2Name, lockRoot, Vector2.Zero, size, null, HomeKit.Ink.WithAlpha(0.12f));
+        var bg2 = HomeKit.Button(ItemLock.LockBg2Name, lockRoot, Vector2.Zero, size, HomeSprites.Common("item_cell"), HomeKit.Ink);
+        if (bg2.TargetGraphic is Image shade)
+        {
+            // A light shade in the frame's own shape, so a locked cell reads as greyed out.
+            if (shade.Sprite != null) shade.Type = ImageType.Sliced;
+            shade.Color = HomeKit.Ink.WithAlpha(0.15f);
+        }
         var lockBg = HomeKit.Image("imgLockBg", lockRoot, new Vector2(0, 6), new Vector2(118, 118), null, Color.Clear);
         lockBg.RaycastTarget = false;
         lockBg.PreserveAspect = true;
-        var padlock = HomeKit.Image(ItemLock.LockIconName, lockRoot, new Vector2(0, 16), new Vector2(64, 64), HomeSprites.Common("lock"), HomeKit.Ink);
+        var padlock = HomeKit.Image(ItemLock.LockIconName, lockRoot, new Vector2(0, 26), new Vector2(52, 52), HomeSprites.Common("lock"), HomeKit.Ink);
         padlock.RaycastTarget = false;
-        var text = HomeKit.Label("txtCount", lockRoot, "", 22, new Vector2(0, -46), new Vector2(140, 52), HomeKit.Ink);
+        var text = HomeKit.Label("txtCount", lockRoot, "", 20, new Vector2(0, -40), new Vector2(140, 60), HomeKit.Ink);
         text.RaycastTarget = false;
 
         var gold = HomeKit.Button("btnGold", lockRoot, new Vector2(0, -50), new Vector2(128, 48), HomeSprites.Common("btn_primary"), HomeKit.Gold);
