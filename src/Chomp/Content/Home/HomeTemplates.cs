@@ -9,5 +9,7 @@ public static class HomeTemplates
     public static void RegisterTemplates(CodeTemplatePool pool)
     {
         pool.Register(ItemCellPaths.FoodItem, FoodItemTemplate.Build);
+        pool.Register(ItemCellPaths.KouhongItem, KouhongItemTemplate.Build);
+        pool.Register(ItemCellPaths.DecorateItem, DecorateItemTemplate.Build);
     }
 }

@@ -53,6 +53,9 @@ public class ItemListPanel : Behaviour
 
     private bool mBound;
 
+    /// <summary>Raised when an owned lipstick or sticker cell is tapped: its list and item id.</summary>
+    public event Action<ItemList, int>? ItemChosen;
+
     /// <summary>Lays a cell out inside its page; the page's grid is the panel's business, not the cell's.</summary>
     public Action<RectTransform, int>? LayoutCell = DefaultLayout;
 
@@ -186,6 +189,7 @@ public class ItemListPanel : Behaviour
         for (int i = 0; i < Kouhongitems.Count; i++)
         {
             if (!Place(Kouhongitems[i], i)) continue;
+            if (Kouhongitems[i] is KouhongItem cell) cell.Panel = this;
             int id = i + 1;
             int lk = owned.Find(k => k.Id == id)?.Lock ?? 0;
             Kouhongitems[i].RefreshItem(id, Icon(ItemList.Lipsticks, Row(table, id)), lk.ToString(CultureInfo.InvariantCulture));
@@ -202,6 +206,7 @@ public class ItemListPanel : Behaviour
         for (int i = 0; i < Decorateitems.Count; i++)
         {
             if (!Place(Decorateitems[i], i)) continue;
+            if (Decorateitems[i] is DecorateItem cell) cell.Panel = this;
             int id = i + 1;
             int lk = owned.Find(d => d.Id == id)?.Lock ?? 0;
             Decorateitems[i].RefreshItem(id, Icon(ItemList.Decorations, Row(table, id)), lk.ToString(CultureInfo.InvariantCulture));
@@ -403,6 +408,9 @@ public class ItemListPanel : Behaviour
     {
         if (pIndex >= 0 && pIndex < Fooditems.Count) Fooditems[pIndex].OnBtnChoose();
     }
+
+    /// <summary>An owned lipstick or sticker cell was tapped.</summary>
+    public void ChooseItem(ItemList list, int id) => ItemChosen?.Invoke(list, id);
 
     // ---- layout -------------------------------------------------------------------------------
 
