@@ -139,6 +139,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Rl.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
         }
+        // The mip chain too, so the frame thread only uploads (generating it on the GPU is slow in software GL).
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha) atlas = FontMipmaps.WithMipChain(atlas);
         return new RaylibPreparedFont(baseSize, codepoints.Length, glyphs, recs, atlas);
     }
 
@@ -162,7 +164,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         // Mipmaps keep small text smooth when the 64-pixel glyphs are scaled well down.
         var tex = font.Texture;
-        Rl.GenTextureMipmaps(ref tex);
+        if (tex.Mipmaps <= 1) Rl.GenTextureMipmaps(ref tex);
         font.Texture = tex;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new RaylibFont(font);
