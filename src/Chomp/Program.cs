@@ -19,10 +19,13 @@ namespace Chomp;
 
 public static class Program
 {
+    private const int FontBaseSize = 112;
+
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         HostOptions options;
         try
         {
@@ -49,7 +52,9 @@ public static class Program
             return 1;
         }
         using var host = created;
+        StartupTrace.Mark("host created");
         FirstScene.Build(host, Settings.Current);
+        StartupTrace.Mark("first scene built");
         host.Run(options.Frames);
         return 0;
     }
@@ -61,13 +66,18 @@ public static class Program
         GameHost? host = null;
         var platform = new DesktopPlatform(options, () => host?.RequestQuit());
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        // The glyphs rasterise on a worker while the window opens.
+        var font = Font.BeginLoad(backend.Renderer, FontPath, FontBaseSize);
         var store = SqlitePreferenceStore.InFolder(platform.PersistentDataPath);
         host = new GameHost(options, backend, clock ?? new SystemClock(), store, platform);
-        InstallSystems(host);
+        StartupTrace.Mark("window open");
+        InstallSystems(host, font);
         return host;
     }
 
-    public static void InstallSystems(GameHost host)
+    public static void InstallSystems(GameHost host) => InstallSystems(host, null);
+
+    private static void InstallSystems(GameHost host, PendingFont? font)
     {
         if (host.Backend is RaylibBackend raylib)
         {
@@ -79,7 +89,8 @@ public static class Program
             AudioSystem.Install(host, new SilentAudioBackend());
         }
         Chomp.Framework.Res.AudioAssets.Register();
-        Font.Default = Font.Load(host.Backend.Renderer, FontPath, baseSize: 112);
+        Font.Default = font is not null ? font.Finish() : Font.Load(host.Backend.Renderer, FontPath, FontBaseSize);
+        StartupTrace.Mark("font loaded");
         if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         ImmediateGui.Font = Font.Default;
         host.AddSystem(FramePhase.Render, new UiRenderSystem());

@@ -45,6 +45,9 @@ public sealed class Font : IDisposable
         return Load(renderer, Path.GetFileNameWithoutExtension(path), data, baseSize);
     }
 
+    /// <summary>Starts <see cref="Load(IRenderer, string, int)"/> on a worker; <see cref="PendingFont.Finish"/> ends it on the frame thread.</summary>
+    public static PendingFont BeginLoad(IRenderer renderer, string path, int baseSize = DefaultBaseSize) => new(renderer, path, baseSize);
+
     public static Font? Load(IRenderer renderer, string name, byte[] data, int baseSize = DefaultBaseSize)
     {
         var codepoints = OpenTypeFontInfo.ReadCodepoints(data);

@@ -35,6 +35,17 @@ public interface IRenderer
     /// <summary>Loads a font with the given code points at a size large enough to stay crisp.</summary>
     IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize);
 
+    /// <summary>The part of <see cref="LoadFont(byte[], ReadOnlySpan{int}, int)"/> that needs no window (rasterising),
+    /// safe on any thread so it can run while the window opens; null when this renderer has no such part.</summary>
+    IPreparedFont? PrepareFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize) => null;
+
+    /// <summary>Finishes a <see cref="PrepareFont"/> on the frame thread; takes ownership of it.</summary>
+    IFont? LoadFont(IPreparedFont prepared)
+    {
+        prepared.Dispose();
+        return null;
+    }
+
     /// <summary>Draws a texture region onto the quad p0 (top-left), p1 (top-right), p2 (bottom-right), p3 (bottom-left).</summary>
     void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint);
 

@@ -68,12 +68,14 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         {
             if (caption != null) text.Value = caption;
             if (!TryRun(work, text)) yield break;
+            StartupTrace.Mark("step " + slider);
             m_Slider.Value = slider;
             yield return null;
         }
 
         // Step 6 ends without waiting.
         if (!TryRun(LoadPlayerState, text)) yield break;
+        StartupTrace.Mark("player state");
         LoadingFinished = true;
     }
 

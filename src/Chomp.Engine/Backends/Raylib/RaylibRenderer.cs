@@ -118,9 +118,53 @@ public sealed unsafe class RaylibRenderer : IRenderer
         fixed (sbyte* e = ext)
             font = Rl.LoadFontFromMemory(e, d, data.Length, baseSize, cps, codepoints.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0) return null;
+        return Smoothed(font);
+    }
+
+    /// <summary>Rasterises and packs the glyphs as raylib's font loader does; no GL calls, so any thread.</summary>
+    public IPreparedFont? PrepareFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize)
+    {
+        if (data.Length < 12 || codepoints.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Rl.LoadFontData(d, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        // No glyphs: the one-call loader (and its fallback) decides on the frame thread.
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, RaylibPreparedFont.Padding, 0);
+        // Each glyph's image becomes its cut of the atlas, as the one-call loader leaves them.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+        }
+        // The mip chain too, so the frame thread only uploads (generating it on the GPU is slow in software GL).
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha) atlas = FontMipmaps.WithMipChain(atlas);
+        return new RaylibPreparedFont(baseSize, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    public IFont? LoadFont(IPreparedFont prepared)
+    {
+        if (prepared is not RaylibPreparedFont p)
+        {
+            prepared.Dispose();
+            return null;
+        }
+        var font = p.Upload();
+        if (font.Texture.Id == 0)
+        {
+            Rl.UnloadFont(font);
+            return null;
+        }
+        return Smoothed(font);
+    }
+
+    private static RaylibFont Smoothed(Raylib_cs.Font font)
+    {
         // Mipmaps keep small text smooth when the 64-pixel glyphs are scaled well down.
         var tex = font.Texture;
-        Rl.GenTextureMipmaps(ref tex);
+        if (tex.Mipmaps <= 1) Rl.GenTextureMipmaps(ref tex);
         font.Texture = tex;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new RaylibFont(font);

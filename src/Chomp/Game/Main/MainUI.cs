@@ -158,10 +158,13 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         if (IsInited) return;
         IsInited = true;
+        StartupTrace.Mark("main ui init");
         BuildLayout?.Invoke(this);
+        StartupTrace.Mark("layout built");
         FindControls();
         PrepareItemList();
         OnShow();
+        StartupTrace.Mark("shown");
         var res = ResourceManager.Instance;
         spatlas1 = res.LoadResource<SpriteAtlas>(DecorateAtlasPath);
         spatlas2 = res.LoadResource<SpriteAtlas>(FoodAtlasPath);
@@ -170,6 +173,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         spatlas5 = res.LoadResource<SpriteAtlas>(ZuiAtlasPath);
         if (spatlas5 is null) Debug.LogError("MainUI: lip atlas not loaded: " + ZuiAtlasPath);
         foreach (var (renderer, sprite) in ZuiParts) renderer.Sprite = spatlas5?.GetSprite(sprite);
+        StartupTrace.Mark("atlases");
         mItemList?.InitPaging();
         EventCenter.AddListener(EventCenterType.ListenFood, OnBtnListenFood);
         ShowZuiColor();
@@ -180,6 +184,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         ResetAction();
         Refresh(true);
         RefreshSignIn();
+        StartupTrace.Mark("main ui init done");
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
     }
 

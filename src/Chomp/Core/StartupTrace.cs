@@ -1,0 +1,17 @@
+using System.Diagnostics;
+
+namespace Chomp.Core;
+
+/// <summary>Start-up milestones on the error stream, since process start, when CHOMP_TRACE_STARTUP=1.
+/// Off by default so that ordinary runs pay one check per mark.</summary>
+public static class StartupTrace
+{
+    private static readonly bool s_on = Environment.GetEnvironmentVariable("CHOMP_TRACE_STARTUP") == "1";
+    private static readonly DateTime s_start = s_on ? Process.GetCurrentProcess().StartTime : default;
+
+    public static void Mark(string what)
+    {
+        if (!s_on) return;
+        Console.Error.WriteLine($"chomp: startup {(DateTime.Now - s_start).TotalMilliseconds:F0} ms {what}");
+    }
+}
