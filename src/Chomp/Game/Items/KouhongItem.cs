@@ -1,115 +1,16 @@
-using System.Globalization;
-using Chomp.Ads;
-using Chomp.Core;
 using Chomp.Data.Player;
-using Chomp.Engine;
-using Chomp.Engine.Rendering;
-using Chomp.Engine.Scene;
-using Chomp.Engine.Ui;
 
 namespace Chomp.Game.Items;
 
-/// <summary>
-/// A lipstick cell of the item list: the icon when the lipstick is owned, else a lock overlay that
-/// shows how it is obtained (a coin price, a video badge, or the task that unlocks it).
-/// </summary>
-public class KouhongItem : Behaviour, IItemCell
+/// <summary>A lipstick cell of the item list.</summary>
+public class KouhongItem : LockedItemCell
 {
     public const string Table = "kouhong";
 
-    public int Id;
-    public Image? imgIcon;
-    public Text? txtCount;
-    public GameObject? Lock;
-    public Image? imgLockBg;
-    public GameObject? btnGold;
-    public GameObject? btnVideo;
-    public Button? mBtnChoose;
-    public int getKey;
-    public int getValue;
-
-    /// <summary>The list that holds the cell; told when an owned cell is tapped.</summary>
-    public ItemListPanel? Panel;
-
-    private Sprite? mIcon;
-    private bool mOwned;
-    private bool mBound;
-    private RewardedAdButton? mVideo;
-
-    public bool IsOwned => mOwned;
-
-    /// <summary>The video sequence of this cell; lipstick cells report no "rv_ad_show".</summary>
-    public RewardedAdButton Video => mVideo ??= new RewardedAdButton(ItemLock.Placement, () => OnRewardHandler(this, true), sendShowEvent: false);
-
-    protected override void Awake() => Bind();
-
-    // A copy starts unwired, with its own video sequence.
-    protected override void CopyTo(Component target, CloneMap map)
-    {
-        base.CopyTo(target, map);
-        var cell = (KouhongItem)target;
-        cell.mVideo = null;
-        cell.mBound = false;
-        cell.Panel = null;
-    }
-
-    public void Bind()
-    {
-        if (mBound) return;
-        mBound = true;
-        mBtnChoose ??= GetComponent<Button>();
-        mBtnChoose?.OnClick.AddListener(OnBtnChoose);
-        ItemLock.Button(btnGold)?.OnClick.AddListener(OnBtnGold);
-        ItemLock.Button(btnVideo)?.OnClick.AddListener(OnBtnVideo);
-    }
-
-    /// <summary>The list passes the player's lock flag as text.</summary>
-    public void RefreshItem(int id, Sprite? sp, string strcount) =>
-        RefreshItem(id, sp, int.TryParse(strcount, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0);
-
-    public void RefreshItem(int id, Sprite? sp, int ilock)
-    {
-        Id = id;
-        mIcon = sp;
-        mOwned = ilock != 0;
-        var shown = ItemLock.Show(Table, id, sp, mOwned, imgIcon, imgLockBg, txtCount, Lock, btnGold, btnVideo, OnBtnUnLock);
-        getKey = shown.Key;
-        getValue = shown.Value;
-        if (!mOwned && getKey == ItemLock.ByVideo) Video.ReportShown();
-    }
-
-    /// <summary>An owned lipstick is taken out; a locked cell's taps belong to its overlay.</summary>
-    public void OnBtnChoose()
-    {
-        if (!mOwned) return;
-        Debug.Log("实例化口红" + Id);
-        Panel?.ChooseItem(ItemList.Lipsticks, Id);
-    }
-
-    public void OnBtnGold()
-    {
-        if (mOwned || !ItemLock.Pay(getValue)) return;
-        Debug.Log("购买口红" + Id);
-        DataManager.Instance.AddKouhong(Id, 1);
-        RefreshItem(Id, mIcon, 1);
-        ItemLock.Paid(getValue);
-    }
-
-    public void OnBtnVideo()
-    {
-        if (mOwned) return;
-        Debug.Log("看视频得口红" + Id);
-        Video.Press();
-    }
-
-    /// <summary>The video's outcome: a watched video grants the lipstick.</summary>
-    public void OnRewardHandler(object? sender, bool s)
-    {
-        if (!s) return;
-        DataManager.Instance.AddKouhong(Id, 1);
-        RefreshItem(Id, mIcon, 1);
-    }
-
-    // The task panel comes with the tasks; until then the tap is only logged.
-    public void OnBtnUnLock() => Debug.Log("成就解锁口红" + Id);
+    protected override string TableName => Table;
+    protected override ItemList ListKind => ItemList.Lipsticks;
+    protected override string Noun => "口红";
+    protected override bool SendsShowEvent => false;
+    protected override string? VideoPressLog => "看视频得口红";
+    protected override void Grant(int id) => DataManager.Instance.AddKouhong(id, 1);
 }
