@@ -68,27 +68,11 @@ internal sealed class EatingFixture : IDisposable
             var sceneTrs = GameObject.Create("SceneTrs", World.GameStart.Transform);
             ObjectManager.Instance.Init(recycle.Transform, sceneTrs.Transform);
 
-            new GameObject("TimerManager").AddComponent<TimerManager>();
-            new GameObject("GuideManager").AddComponent<GuideManager>();
-            var audio = new GameObject("AudioManager");
-            var manager = audio.AddComponent<AudioManager>();
-            manager.bgAudio = GameObject.Create("bg", audio.Transform).AddComponent<AudioSource>();
-            manager.uiAudio = GameObject.Create("ui", audio.Transform).AddComponent<AudioSource>();
-            manager.ClipLoader = Sounds;
-            manager.SettingsSource = new MouthFixture.AllOn();
-            manager.LogMissing = _ => { };
-
-            var mouthGo = new GameObject("Mouth");
-            Mouth = mouthGo.AddComponent<MouthController>();
-            MouthFixture.Rigs(Mouth, mouthGo.Transform);
-
-            Main = new GameObject("MainUI").AddComponent<MainUI>();
-            var rootGo = new GameObject("EatRoot");
-            Root = rootGo.AddComponent<EatRoot>();
-            Root.FoodRoot = GameObject.Create("FoodRoot", rootGo.Transform).Transform;
-            Root.Effect = GameObject.Create("Effect", rootGo.Transform);
-            Root.MyMouth = Mouth;
-            Root.mMainUI = Main;
+            var parts = EatingSceneParts.Build(Vector3.Zero);
+            Mouth = parts.Mouth;
+            Main = parts.Main;
+            Root = parts.Root;
+            Sounds = parts.Sounds;
         }
         World.Frames(1);
     }
@@ -98,7 +82,7 @@ internal sealed class EatingFixture : IDisposable
     public MouthController Mouth { get; }
     public MainUI Main { get; }
     public EatRoot Root { get; }
-    public MouthFixture.RecordingClips Sounds { get; } = new();
+    public MouthFixture.RecordingClips Sounds { get; }
     public DataManager Data => DataManager.Instance;
 
     private static GameObject BuildFood()

@@ -37,31 +37,11 @@ internal sealed class RealFoodFixture : IDisposable
 
         using (World.Host.World.SuspendLifecycle())
         {
-            new GameObject("TimerManager").AddComponent<TimerManager>();
-            new GameObject("GuideManager").AddComponent<GuideManager>();
-            var audio = new GameObject("AudioManager");
-            var manager = audio.AddComponent<AudioManager>();
-            manager.bgAudio = GameObject.Create("bg", audio.Transform).AddComponent<AudioSource>();
-            manager.uiAudio = GameObject.Create("ui", audio.Transform).AddComponent<AudioSource>();
-            manager.ClipLoader = Sounds;
-            manager.SettingsSource = new MouthFixture.AllOn();
-            manager.LogMissing = _ => { };
-
-            var mouthGo = new GameObject("Mouth");
-            mouthGo.Transform.Position = MouthAt;
-            Mouth = mouthGo.AddComponent<MouthController>();
-            MouthFixture.Rigs(Mouth, mouthGo.Transform);
-            var lips = mouthGo.AddComponent<BoxCollider2D>();
-            lips.Size = new Vector2(1, 0.6f);
-            lips.IsTrigger = true;
-
-            Main = new GameObject("MainUI").AddComponent<MainUI>();
-            var rootGo = new GameObject("EatRoot");
-            Root = rootGo.AddComponent<EatRoot>();
-            Root.FoodRoot = GameObject.Create("FoodRoot", rootGo.Transform).Transform;
-            Root.Effect = GameObject.Create("Effect", rootGo.Transform);
-            Root.MyMouth = Mouth;
-            Root.mMainUI = Main;
+            var parts = EatingSceneParts.Build(MouthAt, new Vector2(1, 0.6f));
+            Mouth = parts.Mouth;
+            Main = parts.Main;
+            Root = parts.Root;
+            Sounds = parts.Sounds;
         }
         World.Frames(1);
     }
@@ -72,7 +52,7 @@ internal sealed class RealFoodFixture : IDisposable
     public MouthController Mouth { get; }
     public MainUI Main { get; }
     public EatRoot Root { get; }
-    public MouthFixture.RecordingClips Sounds { get; } = new();
+    public MouthFixture.RecordingClips Sounds { get; }
     public DataManager Data => DataManager.Instance;
 
     /// <summary>Runs frames of 1/100 s until <paramref name="seconds"/> have passed.</summary>
