@@ -211,7 +211,6 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         MyCoin?.RefreshCoinsWithoutAni();
         mPartyBtn?.Refresh();
         if (pCheckGuide && GuideManager.Instance is not { IsInGuide: true }) CheckSignInFirstPop();
-        Debug.Log("MainUI RefreshUI");
     }
 
     /// <summary>Fills the bar to the new value over a second; a full bar runs the reward when it gets there.</summary>
