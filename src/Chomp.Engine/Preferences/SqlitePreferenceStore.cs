@@ -46,14 +46,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>False when the file could not be opened at all; values then live in memory only.</summary>
     public bool IsPersistent => _db != null;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => PreferenceReads.Int(_values, key, defaultValue);
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => PreferenceReads.Float(_values, key, defaultValue);
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "") => PreferenceReads.Text(_values, key, defaultValue);
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.OfInt(value));
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.OfFloat(value));

@@ -14,24 +14,26 @@ public static class KouhongItemTemplate
 {
     public static readonly Vector2 Size = FoodItemTemplate.Size;
 
-    public static GameObject Build(Transform parent)
-    {
-        var parts = LockedCellParts.Build("KouhongItem", parent);
-        var cell = parts.Root.AddComponent<KouhongItem>();
-        cell.imgIcon = parts.Icon;
-        cell.txtCount = parts.Text;
-        cell.Lock = parts.Lock;
-        cell.imgLockBg = parts.LockBg;
-        cell.btnGold = parts.Gold;
-        cell.btnVideo = parts.Video;
-        cell.mBtnChoose = parts.Choose;
-        return parts.Root;
-    }
+    public static GameObject Build(Transform parent) => LockedCellParts.Build("KouhongItem", parent).Attach<KouhongItem>();
 }
 
 /// <summary>The widgets of a lipstick or sticker cell; both cells share one look.</summary>
 internal sealed record LockedCellParts(GameObject Root, Button Choose, Image Icon, GameObject Lock, Image LockBg, Text Text, GameObject Gold, GameObject Video)
 {
+    /// <summary>Puts the cell component on the root and hands it its widgets.</summary>
+    public GameObject Attach<T>() where T : LockedItemCell, new()
+    {
+        var cell = Root.AddComponent<T>();
+        cell.imgIcon = Icon;
+        cell.txtCount = Text;
+        cell.Lock = Lock;
+        cell.imgLockBg = LockBg;
+        cell.btnGold = Gold;
+        cell.btnVideo = Video;
+        cell.mBtnChoose = Choose;
+        return Root;
+    }
+
     public static LockedCellParts Build(string name, Transform parent)
     {
         var size = FoodItemTemplate.Size;

@@ -19,6 +19,8 @@ internal sealed class BootHost : IDisposable
     public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null)
     {
         SingletonRegistry.ResetAll();
+        // A fresh process: no store left injected by an earlier case.
+        Chomp.Data.Prefs.PrefsExtend.UseHostStore();
         Debug.ClearLogBuffer();
         EngineLog.InfoOut = TextWriter.Null;
         EngineLog.ErrorOut = TextWriter.Null;
