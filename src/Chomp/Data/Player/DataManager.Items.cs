@@ -90,13 +90,14 @@ public partial class DataManager
         foreach (var f in list)
         {
             if (f.Id != id) continue;
-            f.Count += count;
+            // Stock never goes below zero, whoever asks.
+            f.Count = Math.Max(0, f.Count + count);
             f.Lock = 1;
             RefreshTaskData();
             Foods = list;
             return;
         }
-        list.Add(new Food { Id = id, Type = Cell("food", id, "type"), Count = count, Lock = 1 });
+        list.Add(new Food { Id = id, Type = Cell("food", id, "type"), Count = Math.Max(0, count), Lock = 1 });
         Foods = list;
     }
 
