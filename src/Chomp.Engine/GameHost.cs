@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         Backend = backend;
         Time = new EngineTime(clock);
         Preferences = preferences;
+        Saver = new PreferenceSaver(preferences);
         World = new SceneWorld();
         Platform = platform ?? new DesktopPlatform(options, RequestQuit);
         for (int i = 0; i < _byPhase.Length; i++) _byPhase[i] = Array.Empty<IFrameSystem>();
@@ -51,6 +52,9 @@ public sealed class GameHost : IDisposable
     public IBackend Backend { get; }
     public EngineTime Time { get; }
     public IPreferenceStore Preferences { get; }
+
+    /// <summary>Commits the preferences each frame and reports when saving fails and recovers.</summary>
+    public PreferenceSaver Saver { get; }
     public SceneWorld World { get; }
     public SceneLoader Scenes { get; }
     public IPlatform Platform { get; }
@@ -152,14 +156,10 @@ public sealed class GameHost : IDisposable
         _quitDone = true;
         World.QuitAll();
         Quitting?.Invoke(this);
-        CommitPreferences();
+        CommitPreferences(final: true);
     }
 
-    private void CommitPreferences()
-    {
-        try { Preferences.Commit(); }
-        catch (Exception e) { Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] saving preferences failed: {e.Message}"); }
-    }
+    private void CommitPreferences(bool final = false) => Saver.Commit(Time.RealtimeSinceStartup, final);
 
     private void RunPhase(FramePhase phase)
     {

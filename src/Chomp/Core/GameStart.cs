@@ -34,6 +34,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         if (instance != this) return;
         GameObject.DontDestroyOnLoad(GameObject);
         WireManagers();
+        WatchSaving();
         Tips = Transform.Find("UIRoot/Tips");
         // No video player and no camera device on the desktop: both stay empty.
         videoPlayer = null;
@@ -45,6 +46,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         if (ClientConfig.Instance is { IsShowFPS: true }) GameObject.AddComponent<FPS>();
         OpenStartScreen();
         StartAnalyticsAndAds();
+        if (GameHost.Current.Saver.Failing) TellSaving(true);
     }
 
     protected override void OnApplicationQuit() => CloseNetwork();
