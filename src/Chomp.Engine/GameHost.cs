@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
     private readonly IFrameSystem[][] _byPhase = new IFrameSystem[Enum.GetValues<FramePhase>().Length][];
     private readonly Queue<Action> _posted = new();
     private readonly object _postLock = new();
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _quitDone;
     private bool _disposed;
     private int _appliedFrameRate;
@@ -145,9 +145,13 @@ public sealed class GameHost : IDisposable
             Step();
             n++;
         }
-        if (Options.ScreenshotPath is { } shot) Backend.SaveScreenshot(shot);
+        if (Options.ScreenshotPath is { } shot && !Backend.SaveScreenshot(shot))
+            ScreenshotError = $"the screenshot could not be saved to '{shot}'";
         Quit();
     }
+
+    /// <summary>Why the screenshot the options asked for was not written, or null.</summary>
+    public string? ScreenshotError { get; private set; }
 
     /// <summary>Tells components the application ends and saves what is pending. Safe to call twice.</summary>
     public void Quit()

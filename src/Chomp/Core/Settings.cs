@@ -18,6 +18,12 @@ public sealed class Settings
 
     public string? SourcePath { get; private set; }
 
+    /// <summary>The file exists but could not be read at all (permissions, a folder in its place).</summary>
+    public bool Unreadable { get; private set; }
+
+    /// <summary>Loaded from a path where no file was.</summary>
+    public bool Missing { get; private set; }
+
     public static Settings Current { get; set; } = new();
 
     public static Settings Load(string? path = null, IDictionary<string, string?>? environment = null)
@@ -25,7 +31,16 @@ public sealed class Settings
         var s = new Settings();
         path ??= Path.Combine(AppContext.BaseDirectory, FileName);
         s.SourcePath = path;
-        if (File.Exists(path))
+        if (Directory.Exists(path))
+        {
+            s.Unreadable = true;
+            s.LoadError = $"{path}: is a folder, not a settings file";
+        }
+        else if (!File.Exists(path))
+        {
+            s.Missing = true;
+        }
+        else
         {
             try
             {
@@ -42,8 +57,9 @@ public sealed class Settings
                 long line = (e.LineNumber ?? 0) + 1;
                 s.LoadError = $"{path}: line {line}: {e.Message}";
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                s.Unreadable = true;
                 s.LoadError = $"{path}: {e.Message}";
             }
         }
