@@ -59,7 +59,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Rl.SetWindowMinSize(90, 160);
         // Escape belongs to the game (back, console); only the window's close button quits.
         Rl.SetExitKey(KeyboardKey.Null);
-        if (options.ScreenshotPath != null) KeepLastFrame = true;
+        if (options.ScreenshotPath != null || options.ScreenshotsAt.Count > 0) KeepLastFrame = true;
         UpdateView();
         if (OpenAudio) Audio = AudioDevice.Open(new RaylibAudioDriver());
     }
