@@ -70,7 +70,10 @@ public sealed class EatWindowTests
             int eatValue = int.Parse(ConfigManager.Instance.CfgData["food"]["1"]["eatvalue"], CultureInfo.InvariantCulture);
             _out.WriteLine($"before: satiety {satietyBefore}, apples in stock {stockBefore}, an apple is worth {eatValue}");
 
-            var piece = EatRoot.Instance!.CreateFood(AppleId, null);
+            // Taken from a cell, as a player does, so it comes out of the stock.
+            var cell = new GameObject("AppleCell").AddComponent<Chomp.Game.Items.FoodItem>();
+            cell.Id = AppleId;
+            var piece = EatRoot.Instance!.CreateFood(AppleId, cell);
             Assert.NotNull(piece);
             Frames(10);
             Shot("eat-idle.png");
