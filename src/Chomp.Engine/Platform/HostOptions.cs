@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Chomp.Engine.Platform;
 
 /// <summary>
-/// The game's command line: --data-dir, --lang, --window, --frames, --screenshot, --headless, --help,
-/// and the game's own options that take a value (kept in <see cref="Extra"/>). Anything else is refused.
+/// The game's command line: --data-dir, --lang, --window, --frames, --screenshot, --screenshot-at,
+/// --replay, --headless, --help, and the game's own options that take a value (kept in <see cref="Extra"/>).
+/// Anything else is refused.
 /// </summary>
 public sealed class HostOptions
 {
@@ -16,6 +17,8 @@ public sealed class HostOptions
         "  --window WxH          the window's size, for example 540x960\n" +
         "  --frames N            quit after N frames\n" +
         "  --screenshot FILE     save the last frame as PNG (needs a window)\n" +
+        "  --screenshot-at N=FILE  save frame N as PNG, as often as given (needs a window)\n" +
+        "  --replay FILE         feed the timed input of FILE to the game\n" +
         "  --headless            no window\n" +
         "  --help                this list\n";
 
@@ -29,6 +32,12 @@ public sealed class HostOptions
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Headless { get; set; }
+
+    /// <summary>A file of timed input fed through the input layer (see <see cref="Input.InputReplay"/>).</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Frames to save as PNG once drawn, in the order given.</summary>
+    public List<(int Frame, string Path)> ScreenshotsAt { get; } = new();
     public string Title { get; set; } = "Chomp";
 
     /// <summary>Arguments this parser does not know, for the game's own options.</summary>
@@ -75,6 +84,16 @@ public sealed class HostOptions
                 }
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--headless": o.Headless = true; break;
+                case "--replay": o.ReplayPath = Next(); break;
+                case "--screenshot-at":
+                {
+                    var v = Next();
+                    int eq = v.IndexOf('=', StringComparison.Ordinal);
+                    if (eq < 1 || eq == v.Length - 1 || !int.TryParse(v.AsSpan(0, eq), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
+                        throw new ArgumentException($"--screenshot-at takes FRAME=FILE, for example 120=home.png (got '{v}')");
+                    o.ScreenshotsAt.Add((f, v[(eq + 1)..]));
+                    break;
+                }
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     if (gameOptions is null || !gameOptions.Contains(a))
@@ -84,8 +103,8 @@ public sealed class HostOptions
                     break;
             }
         }
-        if (o.Headless && o.ScreenshotPath != null && !o.Help)
-            throw new ArgumentException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && !o.Help && (o.ScreenshotPath != null || o.ScreenshotsAt.Count > 0))
+            throw new ArgumentException((o.ScreenshotPath != null ? "--screenshot" : "--screenshot-at") + " needs a window; it cannot be used with --headless");
         return o;
     }
 }
