@@ -109,14 +109,52 @@ public sealed class Settings
 
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? v : fallback;
 
-    public bool GetBool(string key, bool fallback = false) =>
-        _values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : fallback;
+    public bool GetBool(string key, bool fallback = false)
+    {
+        if (!_values.TryGetValue(key, out var v)) return fallback;
+        if (bool.TryParse(v, out var b)) return b;
+        return Refuse(key, "true or false", fallback ? "true" : "false", fallback);
+    }
 
-    public int GetInt(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return fallback;
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i;
+        return Refuse(key, "a whole number", fallback.ToString(CultureInfo.InvariantCulture), fallback);
+    }
 
-    public float GetFloat(string key, float fallback = 0) =>
-        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
+    public float GetFloat(string key, float fallback = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return fallback;
+        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        return Refuse(key, "a number", fallback.ToString(CultureInfo.InvariantCulture), fallback);
+    }
+
+    /// <summary>A whole number kept within [<paramref name="min"/>, <paramref name="max"/>]; a value outside is reported once and clamped.</summary>
+    public int GetInt(string key, int fallback, int min, int max)
+    {
+        int v = GetInt(key, fallback);
+        if (v >= min && v <= max) return v;
+        int clamped = Math.Clamp(v, min, max);
+        ReportOnce(key, string.Create(CultureInfo.InvariantCulture, $"[settings] {key} is {v}, outside {min} to {max}; using {clamped}"));
+        return clamped;
+    }
+
+    // The value's text is not logged: a key or salt could sit under a mistyped name.
+    private T Refuse<T>(string key, string wanted, string shown, T fallback)
+    {
+        ReportOnce(key, $"[settings] {key} is not {wanted}; using the default {shown}");
+        return fallback;
+    }
+
+    private readonly HashSet<string> _reported = new(StringComparer.OrdinalIgnoreCase);
+
+    private void ReportOnce(string key, string line)
+    {
+        lock (_reported)
+            if (!_reported.Add(key)) return;
+        Chomp.Engine.Diagnostics.EngineLog.Warning(line);
+    }
 
     public bool Has(string key) => _values.ContainsKey(key);
 }

@@ -95,13 +95,11 @@ public sealed class CommandLineTests : IDisposable
         using var a = GameProcess.Start(["--headless", "--data-dir", Data]);
         string events = Path.Combine(Data, "Analytics", "events.jsonl");
         // Running: the second copy must meet the first one's lock.
-        for (int i = 0; i < 300 && !File.Exists(Path.Combine(Data, "prefs.db-wal")); i++) Thread.Sleep(50);
-        Thread.Sleep(1500);
-        Assert.False(a.HasExited);
+        Assert.True(a.WaitUntilReady(), a.Output);
 
         using (var b = GameProcess.Start(["--headless", "--data-dir", Data, "--frames", "30"]))
         {
-            var (code, _, err) = b.Wait();
+            var (code, err) = b.Wait();
             Assert.NotEqual(0, code);
             Assert.Contains("in use by another copy of the game", err);
             Assert.Contains(Data, err);
@@ -110,7 +108,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(!File.Exists(events) || !File.ReadAllText(events).Contains("rv_ad_show"), "the lines were not buffered");
 
         a.Signal("TERM");
-        var (aCode, _, aErr) = a.Wait();
+        var (aCode, aErr) = a.Wait();
         Assert.True(aCode == 0, $"exit {aCode}: {aErr}");
         Assert.Contains("\"rv_ad_show\"", File.ReadAllText(events));
 
