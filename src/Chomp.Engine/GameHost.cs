@@ -99,7 +99,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one whole frame.</summary>
     public void Step()
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        ObjectDisposedException.ThrowIf(_disposed, this);
         s_current = this;
         SceneWorld.Current = World;
 

@@ -185,7 +185,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         Refresh(true);
         RefreshSignIn();
         StartupTrace.Mark("main ui init done");
-        if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
+        StartupTrace.ReportReady();
     }
 
     protected override void OnDestroy()
