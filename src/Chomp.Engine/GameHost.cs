@@ -193,6 +193,8 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         Preferences.Dispose();
         Backend.Dispose();
+        // A disposed host leaves nothing behind for the next one to find.
         if (s_current == this) s_current = null;
+        SceneWorld.Forget(World);
     }
 }
