@@ -96,7 +96,8 @@ public sealed class LoopbackTests
 
         server.Fault = GameFault.None;
         Assert.True(f.StepUntil(() => f.Net.netState == NetState.Connected), NetFixture.Errors());
-        Assert.Equal(2, server.Accepted);
+        // The client may see its connect before the server's accept loop counts it.
+        Assert.True(f.StepUntil(() => server.Accepted == 2));
         Assert.Single(NetFixture.ErrorLines());
         Assert.InRange(f.Net.m_ReadBuff!.Bytes.Length, 0, 1024);
     }
