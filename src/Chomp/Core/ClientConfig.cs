@@ -23,6 +23,7 @@ public sealed class ClientConfig : MonoSingleton<ClientConfig>
         IsLoadFormAssetBundle = s.GetBool("client:IsLoadFormAssetBundle", IsLoadFormAssetBundle);
         IsShowFPS = s.GetBool("client:IsShowFPS", IsShowFPS);
         Fps = s.GetInt("client:Fps", Fps, MinFps, MaxFps);
+        foreach (var problem in s.TakeProblems()) Debug.LogWarning(problem);
     }
 
     /// <summary>The frame rates taken; anything else would stall the game or let it spin uncapped.</summary>

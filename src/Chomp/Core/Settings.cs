@@ -148,12 +148,26 @@ public sealed class Settings
     }
 
     private readonly HashSet<string> _reported = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<string> _problems = new();
 
     private void ReportOnce(string key, string line)
     {
         lock (_reported)
+        {
             if (!_reported.Add(key)) return;
-        Chomp.Engine.Diagnostics.EngineLog.Warning(line);
+            _problems.Add(line);
+        }
+    }
+
+    /// <summary>The bad values met since the last call, each once per key, for the caller to log.</summary>
+    public List<string> TakeProblems()
+    {
+        lock (_reported)
+        {
+            var taken = new List<string>(_problems);
+            _problems.Clear();
+            return taken;
+        }
     }
 
     public bool Has(string key) => _values.ContainsKey(key);
