@@ -18,6 +18,10 @@ public sealed class CommandLineTests : IDisposable
 
     private string Data => Path.Combine(_dir, "data");
 
+    // A display number no X server on this machine has taken (no socket, no lock file).
+    private static readonly string DeadDisplay = ":" + Enumerable.Range(4000, 1000)
+        .First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+
     private string AFile()
     {
         string f = Path.Combine(_dir, "a-file");
@@ -53,11 +57,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(Case.Empty, 2, "--data-dir needs a folder")]
     [InlineData(Case.TooLong, 2, "too long")]
     [InlineData(Case.HeadlessScreenshot, 2, "--screenshot needs a window")]
-    [InlineData(Case.DeadDisplay, 1, "DISPLAY ':987' does not answer")]
+    [InlineData(Case.DeadDisplay, 1, "does not answer")]
     public void A_mistake_is_one_clear_line_and_a_non_zero_exit(Case c, int code, string line)
     {
         var env = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null };
-        if (c == Case.DeadDisplay) env["DISPLAY"] = ":987";
+        if (c == Case.DeadDisplay) env["DISPLAY"] = DeadDisplay;
         var run = ChildProcess.Run(ChildProcess.DotnetHost, [Chomp.Testing.RepoPaths.GameDll, .. ArgsOf(c)], env, TimeSpan.FromSeconds(60));
         Assert.False(run.TimedOut);
         int exit = run.ExitCode;
