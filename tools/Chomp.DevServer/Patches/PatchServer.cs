@@ -169,8 +169,11 @@ public sealed class PatchServer : IAsyncDisposable
         return new FileFault(FileFaultKind.None);
     }
 
+    private int _disposed;
+
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         // Stalled bodies end now, so stopping does not wait for them.
         await _stop.CancelAsync();
         await _app.StopAsync();

@@ -71,5 +71,10 @@ public class UIBase : Behaviour
     // Toggles stay silent; kept as the place a toggle sound would go.
     public void TogglePlaySound(bool isOn) { }
 
-    private static void PlayButtonSound(string path) => AudioManager.Instance?.PlayUISound(path);
+    // Before the archives are configured (the start-up questions) there is no sound to play: stay silent.
+    private static void PlayButtonSound(string path)
+    {
+        if (Chomp.Core.ClientConfig.Instance is { IsLoadFormAssetBundle: true } && !Res.AssetBundleManager.Instance.IsConfigLoaded) return;
+        AudioManager.Instance?.PlayUISound(path);
+    }
 }
