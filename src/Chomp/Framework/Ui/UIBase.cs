@@ -74,7 +74,7 @@ public class UIBase : Behaviour
     // Before the archives are configured (the start-up questions) there is no sound to play: stay silent.
     private static void PlayButtonSound(string path)
     {
-        if (Chomp.Core.ClientConfig.Instance is { IsLoadFormAssetBundle: true } && !Res.AssetBundleManager.Instance.IsConfigLoaded) return;
+        if (!Res.AssetBundleManager.Instance.IsConfigLoaded) return;
         AudioManager.Instance?.PlayUISound(path);
     }
 }
