@@ -3,7 +3,7 @@ namespace Chomp.Engine.Web;
 /// <summary>Keeps a body in memory.</summary>
 internal sealed class MemorySink : IWebSink
 {
-    private readonly MemoryStream _buffer = new();
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new();
 
     public byte[]? Result { get; private set; }
 
@@ -11,13 +11,14 @@ internal sealed class MemorySink : IWebSink
 
     public string? Write(ReadOnlySpan<byte> data)
     {
-        _buffer.Write(data);
+        data.CopyTo(_buffer.GetSpan(data.Length));
+        _buffer.Advance(data.Length);
         return null;
     }
 
     public void End(bool completed)
     {
-        if (completed) Result = _buffer.ToArray();
-        _buffer.Dispose();
+        if (completed) Result = _buffer.WrittenSpan.ToArray();
+        _buffer.Clear();
     }
 }

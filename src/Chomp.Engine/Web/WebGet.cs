@@ -7,7 +7,7 @@ namespace Chomp.Engine.Web;
 /// The sink is let go of before <see cref="IsDone"/> turns true, so a new writer of the same file
 /// only has to wait for it.
 /// </summary>
-public sealed class WebGet
+public sealed class WebGet : IDisposable
 {
     private const int ChunkBytes = 128 * 1024;
     private readonly WebGetRequest _request;
@@ -53,6 +53,9 @@ public sealed class WebGet
         try { _cancel.Cancel(); }
         catch (ObjectDisposedException) { }
     }
+
+    /// <summary>Cancels the transfer if it is still running.</summary>
+    public void Dispose() => Cancel();
 
     private async Task RunAsync(HttpClient http)
     {
