@@ -71,10 +71,5 @@ public class UIBase : Behaviour
     // Toggles stay silent; kept as the place a toggle sound would go.
     public void TogglePlaySound(bool isOn) { }
 
-    // Before the archives are configured (the start-up questions) there is no sound to play: stay silent.
-    private static void PlayButtonSound(string path)
-    {
-        if (!Res.AssetBundleManager.Instance.IsConfigLoaded) return;
-        AudioManager.Instance?.PlayUISound(path);
-    }
+    private static void PlayButtonSound(string path) => AudioManager.Instance?.PlayUISound(path);
 }
