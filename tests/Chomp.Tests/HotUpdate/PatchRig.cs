@@ -1,8 +1,10 @@
+extern alias devserver;
+
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Chomp.Core;
 using Chomp.Core.Events;
-using Chomp.DevServer;
-using Chomp.DevServer.Patches;
+using devserver::Chomp.DevServer;
+using devserver::Chomp.DevServer.Patches;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Diagnostics;

@@ -1,4 +1,6 @@
-using Chomp.DevServer.Patches;
+extern alias devserver;
+
+using devserver::Chomp.DevServer.Patches;
 using Xunit;
 
 namespace Chomp.Tests.HotUpdate;

@@ -1,3 +1,5 @@
+extern alias devserver;
+
 using System.Collections;
 using System.Globalization;
 using Chomp.Content.Builtin;
@@ -20,7 +22,7 @@ public sealed class ScreenLabelTests
         var rig = new PatchRig();
         // A manifest that never comes keeps the screen on the server check.
         var server = await rig.StartServer();
-        server.ManifestFault = Chomp.DevServer.Patches.ManifestFault.Stall;
+        server.ManifestFault = devserver::Chomp.DevServer.Patches.ManifestFault.Stall;
         rig.Init();
         var ui = StartScreen.Build(GameObject.CreateUi("UIRoot").Transform);
         rig.Step();

@@ -1,6 +1,8 @@
+extern alias devserver;
+
 using Chomp.Core;
-using Chomp.DevServer;
-using Chomp.DevServer.Patches;
+using devserver::Chomp.DevServer;
+using devserver::Chomp.DevServer.Patches;
 using Chomp.Engine.Platform;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
