@@ -16,6 +16,8 @@ public sealed class DesktopPlatform : IPlatform
         Language = options.Language ?? FromCulture(CultureInfo.CurrentUICulture);
         PersistentDataPath = PrepareDataDir(options.DataDir);
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        Device = options.Device;
+        Reachability = options.Network;
     }
 
     public string Language { get; }
@@ -23,7 +25,13 @@ public sealed class DesktopPlatform : IPlatform
     public string OperatingSystem => RuntimeInformation.OSDescription;
     public string PersistentDataPath { get; }
     public string StreamingAssetsPath { get; }
-    public bool IsNetworkReachable => true;
+    public bool IsNetworkReachable => Reachability != NetworkReachability.NotReachable;
+
+    /// <summary>The desktop, or the phone it stands in for.</summary>
+    public DeviceKind Device { get; }
+
+    /// <summary>The desktop says local area; --network may say otherwise.</summary>
+    public NetworkReachability Reachability { get; }
 
     /// <summary>Backends with a real clipboard replace this.</summary>
     public Func<string>? ClipboardGetter { get; set; }
