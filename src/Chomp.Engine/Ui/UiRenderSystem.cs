@@ -79,6 +79,11 @@ public sealed class UiRenderSystem : IFrameSystem
                 catch (Exception e) { Console.Error.WriteLine($"[engine] drawing '{g.Name}' failed: {e.Message}"); }
                 ctx.EndGraphic();
             }
+            else if (c is Particles.ParticleSystem { Enabled: true, IsInCanvas: true } ps)
+            {
+                try { ps.DrawUi(ctx); }
+                catch (Exception e) { Console.Error.WriteLine($"[engine] drawing particles '{ps.Name}' failed: {e.Message}"); }
+            }
             if (c is IUiDrawScope s && c is Behaviour { Enabled: true } && i < 64)
             {
                 if (!s.BeginChildren(ctx)) { EndScopes(comps, scopes, ctx); PopGroups(groups, ctx); return; }
