@@ -114,8 +114,8 @@ public partial class PartyCore : MonoSingleton<PartyCore>
         mainUI ??= GameStart.Instance?.MainUI;
         atlas ??= mainUI?.spatlas2;
         var pool = ObjectManager.Instance;
-        int missing = PreloadCount - pool.ParkedCount(PartyPaths.PartyFood);
-        if (missing > 0) pool.PreloadGameObject(PartyPaths.PartyFood, missing);
+        // A preload takes parked instances first and makes only the rest, so it tops the pool up.
+        if (pool.ParkedCount(PartyPaths.PartyFood) < PreloadCount) pool.PreloadGameObject(PartyPaths.PartyFood, PreloadCount);
     }
 
     // ---- a game --------------------------------------------------------------------------------
