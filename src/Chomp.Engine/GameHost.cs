@@ -99,7 +99,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one whole frame.</summary>
     public void Step()
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        ObjectDisposedException.ThrowIf(_disposed, this);
         s_current = this;
         SceneWorld.Current = World;
 
@@ -193,6 +193,8 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         Preferences.Dispose();
         Backend.Dispose();
+        // A disposed host leaves nothing behind for the next one to find.
         if (s_current == this) s_current = null;
+        SceneWorld.Forget(World);
     }
 }

@@ -7,6 +7,8 @@ using Chomp.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Backends.Raylib;
 
 /// <summary>
@@ -122,7 +124,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (_renderer.LastFrame is not { } frame)
         {
-            Console.Error.WriteLine("[engine] no frame kept for a screenshot (set KeepLastFrame before drawing)");
+            EngineLog.Error("[engine] no frame kept for a screenshot (set KeepLastFrame before drawing)");
             return false;
         }
         try
@@ -133,7 +135,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"[engine] screenshot failed: {e.Message}");
+            EngineLog.Error($"[engine] screenshot failed: {e.Message}");
             return false;
         }
     }

@@ -72,6 +72,7 @@ public static class MainScreen
         var box = trigger.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(MouthRig.ClosedSize.X * 0.7f, MouthRig.ClosedSize.Y * 0.75f);
         box.IsTrigger = true;
+        eat.ZuiTrigger = box;
 
         root.SetActive(false);
         return main;
