@@ -84,7 +84,7 @@ public sealed class UiRenderSystem : IFrameSystem
             else if (c is Particles.ParticleSystem { Enabled: true, IsInCanvas: true } ps)
             {
                 try { ps.DrawUi(ctx); }
-                catch (Exception e) { Console.Error.WriteLine($"[engine] drawing particles '{ps.Name}' failed: {e.Message}"); }
+                catch (Exception e) { EngineLog.Error($"[engine] drawing particles '{ps.Name}' failed: {e}"); }
             }
             if (c is IUiDrawScope s && c is Behaviour { Enabled: true } && i < 64)
             {

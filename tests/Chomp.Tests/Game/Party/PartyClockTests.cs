@@ -20,6 +20,7 @@ public class PartyClockTests
     {
         using var f = new PartyGameFixture();
         f.Start();
+        f.LipsCatch(false);
         Assert.True(f.Core.isPartyStart);
         Assert.Equal(40, f.Core.remainTime);
         Assert.Equal((4, 0), f.Core.mPNTime!.Shown);
@@ -37,6 +38,7 @@ public class PartyClockTests
     {
         using var f = new PartyGameFixture();
         f.Start();
+        f.LipsCatch(false);
         f.Core.GoldenLipsShow = 20;
         f.RunClockTo(21);
         Assert.Equal(0, GoldenLipsMade(f));
@@ -64,8 +66,10 @@ public class PartyClockTests
         using var f = new PartyGameFixture();
         f.Start();
         f.Core.GoldenLipsShow = 22;
+        f.LipsCatch(false); // the catch is made by hand below, when the table says
         f.RunClockTo(catchAt);
         f.Touch(PartyPaths.TagGoldenLips);
+        f.LipsCatch(true);
 
         Assert.Equal(afterFreeze, f.Core.remainTime);
         Assert.Equal(0f, GameTime.TimeScale);

@@ -98,6 +98,9 @@ internal sealed class PartyGameFixture : IDisposable
         Assert.Equal(remain, Core.remainTime);
     }
 
+    /// <summary>The lips' trigger on or off: off, the pieces that happen to cross the lips are not caught.</summary>
+    public void LipsCatch(bool on) => Player.GetComponent<BoxCollider2D>()!.Enabled = on;
+
     /// <summary>Presses start on the start view.</summary>
     public void Start()
     {

@@ -148,7 +148,6 @@ public class PartyResultTests
             f.Start();
             f.Panel.ShowPartyEnd();
         }
-        int refreshes = f.Main.Calls.Count;
         var press = typeof(PartyPanel).GetMethod(button)!;
         press.Invoke(f.Panel, null);
         press.Invoke(f.Panel, null);
