@@ -20,7 +20,6 @@ public class PartyClockTests
     {
         using var f = new PartyGameFixture();
         f.Start();
-        f.LipsCatch(false);
         Assert.True(f.Core.isPartyStart);
         Assert.Equal(40, f.Core.remainTime);
         Assert.Equal((4, 0), f.Core.mPNTime!.Shown);
@@ -38,7 +37,6 @@ public class PartyClockTests
     {
         using var f = new PartyGameFixture();
         f.Start();
-        f.LipsCatch(false);
         f.Core.GoldenLipsShow = 20;
         f.RunClockTo(21);
         Assert.Equal(0, GoldenLipsMade(f));
@@ -66,10 +64,8 @@ public class PartyClockTests
         using var f = new PartyGameFixture();
         f.Start();
         f.Core.GoldenLipsShow = 22;
-        f.LipsCatch(false); // the catch is made by hand below, when the table says
         f.RunClockTo(catchAt);
         f.Touch(PartyPaths.TagGoldenLips);
-        f.LipsCatch(true);
 
         Assert.Equal(afterFreeze, f.Core.remainTime);
         Assert.Equal(0f, GameTime.TimeScale);
@@ -77,6 +73,7 @@ public class PartyClockTests
         Assert.Contains(PartyPaths.SoundKiss, f.Sounds);
 
         // Frozen: no clock step, no spawn, no contact; the glow rises on real time.
+        f.LipsCatch(true);
         var pieces = f.LivePieces.ToList();
         f.Place(PartyPaths.TagFood);
         int score = f.Core.CurScore;
@@ -86,6 +83,7 @@ public class PartyClockTests
         Assert.Equal(pieces.Count + 1, f.LivePieces.Count());
         Assert.Equal(at, pieces.Select(p => p.RectTransform!.AnchoredPosition).ToList());
         Assert.Equal(score, f.Core.CurScore);
+        f.LipsCatch(false);
         Assert.InRange(f.Core.mImgPartyBG!.FillAmount, 0.4f, 0.5f);
         Assert.Equal(Normal, LastMusic(f));
 

@@ -19,7 +19,6 @@ public class PartyCloseTests
         using var f = new PartyGameFixture();
         f.Data.PartyFreeCount = 1;
         f.Start();
-        f.LipsCatch(false);
         f.Core.GoldenLipsShow = 99;
         switch (phase)
         {
@@ -66,7 +65,6 @@ public class PartyCloseTests
         for (int game = 0; game < 20; game++)
         {
             f.Panel.StartParty();
-            f.LipsCatch(false);
             f.Core.GoldenLipsShow = 22;
             f.RunClockTo(19);
             f.Touch(PartyPaths.TagGoldenLips);

@@ -54,6 +54,8 @@ internal sealed class PartyGameFixture : IDisposable
         Panel = PartyPanel.Build(Main, UIManager.Instance.CommonCanvasHigh!);
         Core = Panel.GetComponent<PartyCore>()!;
         Player = Core.player!;
+        // Pieces cross the lips at random; tests catch by hand unless they turn the trigger on.
+        LipsCatch(false);
         if (open) Main.OnBtnParty();
         Steps(1);
     }

@@ -81,6 +81,7 @@ public class PartyPlayerTests
         using var f = new PartyGameFixture();
         f.Start();
         f.Core.isPartyStart = false; // no spawns in the way
+        f.LipsCatch(true);
         f.Place(PartyPaths.TagFood);
         f.Steps(2);
         Assert.Equal(10, f.Core.CurScore);

@@ -74,7 +74,6 @@ public class PartySpawnTests
         using var f = new PartyGameFixture();
         f.Data.Foods = new List<Food>();
         f.Start();
-        f.LipsCatch(false);
         f.Wait(2);
         Assert.NotEmpty(f.LivePieces);
         Assert.All(f.LivePieces, p => Assert.Equal(PartyPaths.TagBoom, p.Tag));
