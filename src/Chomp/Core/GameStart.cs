@@ -68,7 +68,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
             ("加载dll... ...", static () => { }, 0.2f),
             ("加载数据表... ...", LoadConfiger, 0.7f),
             ("加载配置... ...", static () => { }, 0.9f),
-            ("加载资源... ...", () => { InitSceneManager(); PreLoadSound(); }, 1f),
+            ("加载资源... ...", () => { InitSceneManager(); OpenRequiredArchives(); PreLoadSound(); }, 1f),
         };
         foreach (var (caption, work, slider) in steps)
         {
