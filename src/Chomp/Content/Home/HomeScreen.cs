@@ -61,7 +61,8 @@ public static class HomeScreen
         IconButton("btnPaiZhao", root, Bottom, new Vector2(0, 130), "btn_paizhao", HomeKit.Pink, 190).GameObject.SetActive(false);
 
         var decorate = UiFactory.CreateRect("DecorateRoot", root, new Vector2(0, 326), new Vector2(880, 440));
-        var kouhong = UiFactory.CreateRect("KouhongRoot", root, new Vector2(0, -422), new Vector2(400, 400));
+        var kouhong = UiFactory.CreateRect("KouhongRoot", root, Vector2.Zero, new Vector2(400, 400));
+        LipsLayout.Build(main, root, kouhong, decorate);
 
         var list = ItemListTemplate.Build(root);
         list.LayoutCell = ItemListPanel.DefaultLayout;
@@ -80,6 +81,7 @@ public static class HomeScreen
         main.KouhongRoot = kouhong;
         main.FindControls();
         main.PrepareItemList();
+        main.shopUI = Shop.ShopScreen.Build(main, canvas.Transform);
     }
 
     /// <summary>The touch effect: a small puff of sparkles at the finger.</summary>

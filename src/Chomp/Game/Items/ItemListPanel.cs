@@ -385,9 +385,10 @@ public class ItemListPanel : Behaviour
         }
         else if (mTabShowPos == (int)ItemList.Decorations)
         {
+            // Stickers are pooled: they go back rather than being destroyed, which would leak their records.
             foreach (var list in mDecorationDic.Values)
                 foreach (var sticker in list)
-                    if (sticker.IsAlive()) Engine.Scene.EngineObject.Destroy(sticker.GameObject);
+                    if (sticker.IsAlive()) Pool.ReleaseObject(sticker.GameObject);
             mDecorationDic.Clear();
         }
     }
