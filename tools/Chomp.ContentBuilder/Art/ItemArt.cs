@@ -28,10 +28,12 @@ public static class ItemArt
             string stick = row["chikouhong1"];
             drag.Add(stick, 120, 280, LipstickCase);
             drag.Add(row["chikouhong2"], 120, 280, c => BulletPiece(c, colour, StubCut, null));
-            for (int i = 0; i < BiteCuts.Length; i++)
+            // Part i runs from cut i - 1 (the tip for the first) to cut i (the collar for the last);
+            // the stub lies under the last part and shows once it is bitten off.
+            for (int i = 0; i <= BiteCuts.Length; i++)
             {
                 float? top = i == 0 ? null : BiteCuts[i - 1];
-                float bottom = BiteCuts[i];
+                float? bottom = i < BiteCuts.Length ? BiteCuts[i] : null;
                 drag.Add(stick + "_bite" + i, 120, 280, c => BulletPiece(c, colour, top, bottom));
             }
             Mouth.MouthArt.AddLips(lips, id, colour);
@@ -74,8 +76,8 @@ public static class ItemArt
         using (var band = Fill(Palette.Darken(Tube, 0.18f))) c.DrawRect(18, 236, 84, 10, band);
     }
 
-    /// <summary>Where the bites cut the bullet, from the tip down (y in the 120 x 280 frame); the last cut leaves the stub.</summary>
-    private static readonly float[] BiteCuts = [90, StubCut];
+    /// <summary>Where the bites cut the bullet, from the tip down (y in the 120 x 280 frame).</summary>
+    private static readonly float[] BiteCuts = [90];
     private const float StubCut = 132;
 
     private static void LipstickCase(SKCanvas c)
@@ -90,15 +92,17 @@ public static class ItemArt
     /// <summary>The slice of the whole bullet between two bite lines (null: the tip, or down to the collar).</summary>
     private static void BulletPiece(SKCanvas c, SKColor colour, float? topCut, float? bottomCut)
     {
-        using var region = Svg("M0 0 L120 0 L120 280 L0 280 Z");
-        using var above = topCut is { } t ? Svg(AboveData(t)) : null;
-        using var keep = above != null ? region.Op(above, SKPathOp.Difference) : Svg("M0 0 L120 0 L120 280 L0 280 Z");
-        using var below = bottomCut is { } b ? Svg(AboveData(b)) : null;
-        using var piece = below != null ? keep.Op(below, SKPathOp.Intersect) : Svg("M0 0 L120 0 L120 280 L0 280 Z");
+        const string Frame = "M0 0 L120 0 L120 280 L0 280 Z";
+        using var region = Svg(Frame);
+        using var above = Svg(topCut is { } t ? AboveData(t) : "M0 0 L0 0 Z");
+        using var keep = region.Op(above, SKPathOp.Difference);
+        using var upTo = Svg(bottomCut is { } b ? AboveData(b) : Frame);
+        using var piece = keep.Op(upTo, SKPathOp.Intersect);
         using var bullet = Svg("M32 150 L32 54 Q32 36 60 30 L88 44 L88 150 Z");
         c.Save();
         c.ClipPath(piece, SKClipOperation.Intersect, true);
         Body(c, bullet, colour, 4);
+        c.ClipPath(bullet, SKClipOperation.Intersect, true);
         // The bitten face: a darker line along each cut, in tooth-mark scallops.
         using (var face = Stroke(Palette.Darken(colour, 0.3f), 5))
         {

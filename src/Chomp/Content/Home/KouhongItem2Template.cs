@@ -38,6 +38,8 @@ public static class KouhongItem2Template
         box.Size = new Vector2(32, TipAboveCentre + 8);
         box.Offset = new Vector2(0, TipAboveCentre / 2f);
         box.IsTrigger = true;
+        // A moving body: two still colliders never meet.
+        root.AddComponent<Rigidbody2D>().IsKinematic = true;
 
         var item = root.AddComponent<KouhongItem2>();
         item.imgIcon1 = case1;
