@@ -388,7 +388,12 @@ public class ItemListPanel : Behaviour
             // Stickers are pooled: they go back rather than being destroyed, which would leak their records.
             foreach (var list in mDecorationDic.Values)
                 foreach (var sticker in list)
-                    if (sticker.IsAlive()) Pool.ReleaseObject(sticker.GameObject);
+                {
+                    if (!sticker.IsAlive()) continue;
+                    Pool.ReleaseObject(sticker.GameObject);
+                    // One the pool does not know is not parked: it goes.
+                    if (sticker.GameObject.ActiveInHierarchy) Engine.Scene.EngineObject.Destroy(sticker.GameObject);
+                }
             mDecorationDic.Clear();
         }
     }
