@@ -81,7 +81,9 @@ public static class HomeScreen
         main.KouhongRoot = kouhong;
         main.FindControls();
         main.PrepareItemList();
-        main.shopUI = Shop.ShopScreen.Build(main, canvas.Transform);
+        main.shopUI = Shop.ShopScreen.Build(main, root);
+        // The counter stays in view over the screens that cover the home screen.
+        coin.Transform.SetAsLastSibling();
     }
 
     /// <summary>The touch effect: a small puff of sparkles at the finger.</summary>

@@ -18,14 +18,14 @@ public static class ShopPopups
     {
         var (root, frame) = Popup("GetFood", parent);
         Title(frame, "Shop_YouGot");
-        var slot = Slot("ShopGetItem", frame, new Vector2(0, 90));
-        var share = HomeKit.Label("mTxtChestFill", frame, GetFood.SharePlain, 48, new Vector2(0, -110), new Vector2(400, 70), new Color(1f, 0.45f, 0.2f));
+        var slot = Slot("ShopGetItem", frame, new Vector2(0, 100));
+        var share = HomeKit.Label("mTxtChestFill", frame, GetFood.SharePlain, 48, new Vector2(20, -80), new Vector2(400, 70), new Color(1f, 0.45f, 0.2f));
         share.RaycastTarget = false;
-        var chestIcon = HomeKit.Image("imgChest", frame, new Vector2(-150, -110), new Vector2(80, 72), HomeSprites.Common("chest"), HomeKit.Gold);
+        var chestIcon = HomeKit.Image("imgChest", frame, new Vector2(-130, -80), new Vector2(80, 72), HomeSprites.Common("chest"), HomeKit.Gold);
         chestIcon.RaycastTarget = false;
 
-        var dbl = ShopKit.LabelButton("mBtnDouble", frame, new Vector2(0, -240), new Vector2(520, 130), "btn_primary", HomeKit.Pink, "Double", icon: "video_badge");
-        var again = ShopKit.LabelButton("btnAgain", frame, new Vector2(0, -380), new Vector2(520, 120), "btn_secondary", HomeKit.Sun, "Shop_Again", icon: "coin");
+        var dbl = ShopKit.LabelButton("mBtnDouble", frame, new Vector2(0, -205), new Vector2(520, 120), "btn_primary", HomeKit.Pink, "Double", icon: "video_badge");
+        var again = ShopKit.LabelButton("btnAgain", frame, new Vector2(0, -335), new Vector2(520, 110), "btn_secondary", HomeKit.Sun, "Shop_Again", icon: "coin");
         var close = HomeKit.Button("btnClose", frame, new Vector2(FrameSize.X / 2 - 40, FrameSize.Y / 2 - 40), new Vector2(100, 100), HomeSprites.Common("btn_close"), new Color(1f, 0.23f, 0.36f));
 
         var pop = root.GameObject.AddComponent<GetFood>();
@@ -52,7 +52,8 @@ public static class ShopPopups
         var sparkles = new Image[10];
         for (int i = 0; i < sparkles.Length; i++)
         {
-            sparkles[i] = HomeKit.Image("Sparkle" + i, fx, Vector2.Zero, new Vector2(56, 56), HomeSprites.Common("sparkle"), Color.White);
+            sparkles[i] = HomeKit.Image("Sparkle" + i, fx, Vector2.Zero, new Vector2(64, 64), HomeSprites.Common("sparkle"), HomeKit.Sun);
+            if (sparkles[i].Sprite != null) sparkles[i].Color = HomeKit.Sun;
             sparkles[i].RaycastTarget = false;
         }
         var chest = HomeKit.Image("Chest", fx, Vector2.Zero, new Vector2(300, 300), HomeSprites.Common("chest"), HomeKit.Gold);

@@ -10,18 +10,20 @@ using Chomp.Game.Shop;
 namespace Chomp.Content.Shop;
 
 /// <summary>
-/// The shop panel over the home screen (1080 × 1920 reference): the home screen's coin counter
-/// stays in view above it; below, the three tabs, a grid of up to 15 foods, the chest with its bar
-/// and halo, the coin and video buttons, the home button, the roulette's mask and the two popups.
+/// The shop panel over the home screen (1080 × 1920 reference). The home screen's coin counter
+/// stays drawn above it, in the strip left free at the top, so its pops and shakes stay in view;
+/// below come the three tabs, a grid of up to 15 foods, the chest with its bar and halo, the
+/// balance with the coin and video buttons, the home button, the roulette's mask and the two popups.
 /// </summary>
 public static class ShopScreen
 {
     /// <summary>The strip at the top left to the home screen's coin counter.</summary>
-    public const float TopStrip = 200f;
+    public const float TopStrip = 150f;
 
-    public static Game.Shop.Shop Build(MainUI main, Transform canvas)
+    /// <summary>Builds the shop under the home screen's rectangle, over everything there but the coin counter.</summary>
+    public static Game.Shop.Shop Build(MainUI main, RectTransform home)
     {
-        var root = UiFactory.CreateRect("ShopUI", canvas, Vector2.Zero, Vector2.Zero);
+        var root = UiFactory.CreateRect("ShopUI", home, Vector2.Zero, Vector2.Zero);
         root.Stretch();
 
         // The counter's strip shows the home screen through, but takes its taps.
@@ -41,16 +43,16 @@ public static class ShopScreen
         var title = HomeKit.Label("txtTitle", root, LanguageConfig.Instance.GetLang("Shop"), 64, Vector2.Zero, new Vector2(400, 90), HomeKit.Ink);
         title.RaycastTarget = false;
         ShopKit.Anchor(title.RectTransform, ShopKit.Top, new Vector2(0, -TopStrip - 80));
-        var home = HomeKit.Button("btnHome", root, Vector2.Zero, new Vector2(110, 110), HomeSprites.Common("btn_close"), new Color(1f, 0.23f, 0.36f));
-        ShopKit.Anchor(home.GameObject.RectTransform!, ShopKit.Top, new Vector2(440, -TopStrip - 80));
+        var homeBtn = HomeKit.Button("btnHome", root, Vector2.Zero, new Vector2(110, 110), HomeSprites.Common("btn_close"), new Color(1f, 0.23f, 0.36f));
+        ShopKit.Anchor(homeBtn.GameObject.RectTransform!, ShopKit.Top, new Vector2(440, -TopStrip - 80));
 
-        // The shop's own balance, beside the title.
-        var goldIcon = HomeKit.Image("imgGold", root, Vector2.Zero, new Vector2(64, 64), HomeSprites.Common("coin"), HomeKit.Gold);
+        // The shop's own balance, over the buttons that spend it.
+        var goldIcon = HomeKit.Image("imgGold", root, Vector2.Zero, new Vector2(56, 56), HomeSprites.Common("coin"), HomeKit.Gold);
         goldIcon.RaycastTarget = false;
-        ShopKit.Anchor(goldIcon.RectTransform, ShopKit.Top, new Vector2(-430, -TopStrip - 80));
-        var gold = HomeKit.Label("txtGold", root, "0", 44, Vector2.Zero, new Vector2(200, 70), HomeKit.Ink, TextAnchor.MiddleLeft);
+        ShopKit.Anchor(goldIcon.RectTransform, ShopKit.Bottom, new Vector2(-60, 310));
+        var gold = HomeKit.Label("txtGold", root, "0", 44, Vector2.Zero, new Vector2(200, 60), HomeKit.Ink, TextAnchor.MiddleLeft);
         gold.RaycastTarget = false;
-        ShopKit.Anchor(gold.RectTransform, ShopKit.Top, new Vector2(-280, -TopStrip - 80));
+        ShopKit.Anchor(gold.RectTransform, ShopKit.Bottom, new Vector2(80, 310));
 
         var fruit = Tab("btnShuiGuo", root, -330, "Shop_Fruit");
         var candy = Tab("btnTangGuo", root, 0, "Shop_Candy");
@@ -88,7 +90,7 @@ public static class ShopScreen
         shop.btnGold = coinBuy.GameObject;
         shop.btnFree = free.GameObject;
         shop.btnChest = chest.GameObject;
-        shop.btnHome = home.GameObject;
+        shop.btnHome = homeBtn.GameObject;
         shop.ChestBar = bar;
         shop.txtChestFill = percent;
         shop.mImgChestHalo = halo;
@@ -117,7 +119,7 @@ public static class ShopScreen
     private static (Button Chest, Image Bar, Text Percent, Image Halo) ChestRow(RectTransform root)
     {
         var row = UiFactory.CreateRect("ChestRow", root, Vector2.Zero, new Vector2(940, 260));
-        ShopKit.Anchor(row, ShopKit.Bottom, new Vector2(0, 470));
+        ShopKit.Anchor(row, ShopKit.Bottom, new Vector2(0, 500));
 
         var halo = HomeKit.Image("mImgChestHalo", row, new Vector2(-330, 10), new Vector2(320, 320), HomeSprites.Common("chest_halo"), HomeKit.Sun);
         halo.RaycastTarget = false;

@@ -48,6 +48,7 @@ public class GetChest : Behaviour
     public void PlayChestEff()
     {
         ShopItemRoot?.SetActive(false);
+        mBtnDouble?.GameObject.SetActive(false);
         if (OpenChest != null)
         {
             // Re-activation restarts the effect from its first frame.
