@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chomp.Content.Mouth;
 using Chomp.Engine;
 using Chomp.Engine.Particles;
 using Chomp.Engine.Scene;
@@ -61,6 +62,7 @@ public static class HomeScreen
         IconButton("btnPaiZhao", root, Bottom, new Vector2(0, 130), "btn_paizhao", HomeKit.Pink, 190).GameObject.SetActive(false);
 
         var decorate = UiFactory.CreateRect("DecorateRoot", root, new Vector2(0, 326), new Vector2(880, 440));
+        // A lipstick taken out stands in view above the open list, below the lips (placed from the mouth).
         var kouhong = UiFactory.CreateRect("KouhongRoot", root, Vector2.Zero, new Vector2(400, 400));
         LipsLayout.Build(main, root, kouhong, decorate);
 
