@@ -31,7 +31,7 @@ internal sealed class LipsFixture : IDisposable
 
     public HomeFixture Home { get; }
     public CodeTemplatePool Pool { get; }
-    public MainUI Main => Home.Main;
+    public RecordingMainUI Main => Home.Main;
 
     /// <summary>Stick pictures for every lipstick row, with three bite parts each.</summary>
     public static SpriteAtlas StickAtlas(Func<string, bool>? keep = null)
