@@ -26,6 +26,7 @@ public static class StartupRuns
         var bench = typeof(StartupRuns).Assembly.Location;
         var ready = new List<double>();
         var exit = new List<double>();
+        var uncheckedReady = new List<double>();
         var bareReady = new List<double>();
         var bareExit = new List<double>();
         for (int i = 0; i < runs; i++)
@@ -36,10 +37,15 @@ public static class StartupRuns
                 var (r, e) = Launch([game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dir], ReadyLine);
                 ready.Add(r);
                 exit.Add(e);
+                // The same start with the archives' digest checks off, to see what they cost.
+                var (u, _) = Launch([game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dir + "-u"], ReadyLine,
+                    ("CHOMP__res__CheckDigests", "false"));
+                uncheckedReady.Add(u);
             }
             finally
             {
                 Directory.Delete(dir, true);
+                if (Directory.Exists(dir + "-u")) Directory.Delete(dir + "-u", true);
             }
             var (br, be) = Launch([bench, "--bare-window"], BareReadyLine);
             bareReady.Add(br);
@@ -49,6 +55,7 @@ public static class StartupRuns
         Console.WriteLine($"{runs} cold starts, 540x960 window, --frames {Frames}, fresh data dir each");
         Console.WriteLine($"game to home screen ready: median {Median(ready):F0} ms (min {ready.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Min():F0}, max {ready.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Max():F0})");
         Console.WriteLine($"game to exit:              median {Median(exit):F0} ms");
+        Console.WriteLine($"game to ready without the archives' digest checks: median {Median(uncheckedReady):F0} ms (the checks cost {Median(ready) - Median(uncheckedReady):F0} ms)");
         Console.WriteLine($"bare raylib to first frame: median {Median(bareReady):F0} ms; to exit {Median(bareExit):F0} ms");
         Console.WriteLine($"ratio ready/first frame (median): {Median(ready) / Median(bareReady):F2}x; exit/exit {Median(exit) / Median(bareExit):F2}x");
         return 0;
@@ -68,11 +75,12 @@ public static class StartupRuns
     }
 
     // Milliseconds from launch to the ready line and to exit.
-    private static (double Ready, double Exit) Launch(string[] args, string readyLine)
+    private static (double Ready, double Exit) Launch(string[] args, string readyLine, params (string Key, string Value)[] env)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["CHOMP_REPORT_READY"] = "1";
+        foreach (var (k, v) in env) psi.Environment[k] = v;
         double ready = double.NaN;
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

@@ -11,10 +11,22 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _down = new();
     private readonly List<KeyCode> _pressed = new();
 
+    private bool _held, _pressedEdge, _releasedEdge, _masked;
+
     public Vector2 PointerPosition { get; set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerPressed { get; private set; }
-    public bool PointerReleased { get; private set; }
+
+    /// <summary>The button is down; false while the pointer is masked this frame.</summary>
+    public bool PointerHeld => _held && !_masked;
+    public bool PointerPressed => _pressedEdge && !_masked;
+    public bool PointerReleased => _releasedEdge && !_masked;
+
+    /// <summary>What the hardware says, mask or not.</summary>
+    public bool RawPointerHeld => _held;
+    public bool RawPointerPressed => _pressedEdge;
+    public bool RawPointerReleased => _releasedEdge;
+
+    /// <summary>For the rest of this frame the pointer's button reaches nothing (see <see cref="PointerGuard"/>).</summary>
+    public void MaskPointer() => _masked = true;
     public float Wheel { get; set; }
 
     public List<char> TextInput { get; } = new();
@@ -28,8 +40,9 @@ public sealed class InputState
     /// <summary>Starts a new frame: edge flags are cleared, held state stays.</summary>
     public void BeginFrame()
     {
-        PointerPressed = false;
-        PointerReleased = false;
+        _pressedEdge = false;
+        _releasedEdge = false;
+        _masked = false;
         Wheel = 0;
         _pressed.Clear();
         TextInput.Clear();
@@ -38,18 +51,18 @@ public sealed class InputState
 
     public void SetPointer(bool held)
     {
-        if (held && !PointerHeld) PointerPressed = true;
-        if (!held && PointerHeld) PointerReleased = true;
-        PointerHeld = held;
+        if (held && !_held) _pressedEdge = true;
+        if (!held && _held) _releasedEdge = true;
+        _held = held;
     }
 
     /// <summary>Puts the pointer wholly in a script's hands for this frame: its position, held state and edges.</summary>
     public void ScriptPointer(Vector2 position, bool held, bool pressed, bool released)
     {
         PointerPosition = position;
-        PointerHeld = held;
-        PointerPressed = pressed;
-        PointerReleased = released;
+        _held = held;
+        _pressedEdge = pressed;
+        _releasedEdge = released;
     }
 
     /// <summary>Keeps a key down that a script holds, with no new press (the backend's poll saw it up).</summary>

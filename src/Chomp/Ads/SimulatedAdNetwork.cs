@@ -184,6 +184,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
             return;
         }
         _closing = true;
+        // The rest of the close button's burst must not land on the screen beneath.
+        PointerGuard.Arm(_host);
         bool watched = Overlay?.CountdownDone ?? false;
         Overlay?.Destroy();
         Overlay = null;
