@@ -21,8 +21,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    /// <summary>How long a commit may wait for another program's write lock before it tries again next frame.</summary>
-    public const int LockWaitMilliseconds = 2;
+    /// <summary>A frame's commit does not wait for another program's write lock at all: it tries again next frame.</summary>
+    public const int LockWaitMilliseconds = 0;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -91,8 +91,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void Commit() => Commit(0);
 
     /// <summary>
-    /// Writes the pending changes, waiting at most <paramref name="extraLockWaitMs"/> beyond
-    /// <see cref="LockWaitMilliseconds"/> for another program's write lock. When the lock stays
+    /// Writes the pending changes, waiting at most <paramref name="extraLockWaitMs"/> for another
+    /// program's write lock (a frame waits none; the last save of a run a little). When the lock stays
     /// taken nothing is written, the changes stay pending and the next commit tries again.
     /// </summary>
     public void Commit(int extraLockWaitMs)
@@ -151,17 +151,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _clearPending = false;
     }
 
-    // The write lock is tried for a few milliseconds, never waited for on the frame thread.
+    // The write lock is tried, not waited for, on the frame thread; only the last save sleeps between tries.
     private bool TryBeginWrite(int extraWaitMs)
     {
         var handle = _db!.Handle;
-        int deadline = LockWaitMilliseconds + Math.Max(0, extraWaitMs);
-        for (int waited = 0; ; waited += LockWaitMilliseconds)
+        for (int waited = 0; ; waited++)
         {
             int rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE;");
             if (rc == raw.SQLITE_OK) return true;
             if (rc != raw.SQLITE_BUSY && rc != raw.SQLITE_LOCKED) Check(rc);
-            if (waited >= deadline - LockWaitMilliseconds) return false;
+            if (waited >= extraWaitMs) return false;
+            Thread.Sleep(1);
         }
     }
 
