@@ -73,19 +73,19 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         foreach (var (caption, work, slider) in steps)
         {
             if (caption != null) text.Value = caption;
-            if (!TryRun(work, text)) yield break;
+            if (!TryRun(work, text, m_Slider)) yield break;
             StartupTrace.Mark("step " + slider);
             m_Slider.Value = slider;
             yield return null;
         }
 
         // Step 6 ends without waiting.
-        if (!TryRun(LoadPlayerState, text)) yield break;
+        if (!TryRun(LoadPlayerState, text, m_Slider)) yield break;
         StartupTrace.Mark("player state");
         LoadingFinished = true;
     }
 
-    private bool TryRun(Action work, Text status)
+    private bool TryRun(Action work, Text status, Slider bar)
     {
         try
         {
@@ -97,6 +97,8 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
             LoadingError = e.Message;
             Debug.LogError("加载失败: " + e.Message);
             status.Value = "加载失败: " + e.Message;
+            // No more progress to show; the bar would only cross out the reason.
+            bar.GameObject.SetActive(false);
             return false;
         }
     }

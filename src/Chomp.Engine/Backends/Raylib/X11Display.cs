@@ -1,32 +1,62 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Chomp.Engine.Backends.Raylib;
 
 /// <summary>
-/// Asks the X library whether the display named by DISPLAY answers, before the window library is
-/// started: that library takes the process down when it cannot open it.
+/// Whether the X server DISPLAY names answers at all, asked of its socket before the window library
+/// starts: that library takes the process down when it cannot open the display. No X library call is
+/// made, so nothing of the window library's own connection is touched.
 /// </summary>
-internal static partial class X11Display
+internal static class X11Display
 {
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    public const int TcpBasePort = 6000;
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    /// <summary>False only when the X library is there and says the display cannot be opened.</summary>
-    public static bool CanOpen()
+    /// <summary>False only when the display's server is known not to answer; an unusual DISPLAY is left to the window library.</summary>
+    public static bool CanOpen(string? display)
     {
+        if (!TryParse(display, out string host, out int number)) return true;
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            _ = XCloseDisplay(d);
+            if (host.Length == 0 || host == "unix")
+                return Answers(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"), AddressFamily.Unix)
+                    || Answers(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"), AddressFamily.Unix);
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, TcpBasePort + number).Wait(ConnectTimeout) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Answers(UnixDomainSocketEndPoint at, AddressFamily family)
+    {
+        using var s = new Socket(family, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            s.Connect(at);
             return true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (SocketException)
         {
-            return true; // no X library to ask: let the window library try
+            return false;
         }
+    }
+
+    /// <summary>"[host]:number[.screen]"; false for anything else.</summary>
+    public static bool TryParse(string? display, out string host, out int number)
+    {
+        host = "";
+        number = -1;
+        if (string.IsNullOrEmpty(display)) return false;
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        host = display[..colon];
+        string rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0) rest = rest[..dot];
+        return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out number) && !host.StartsWith('/');
     }
 }
