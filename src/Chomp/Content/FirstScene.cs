@@ -52,7 +52,8 @@ public static class FirstScene
             gs.mListenCam = listenCam;
             gs.mBGPlane = bgPlane;
 
-            gs.MainUI = MainScreen.Build(mainCam);
+            gs.MainUI = MainScreen.Build(mainCam, listenCam);
+            gs.ListenUI = Listen.ListenScreen.BuildPanel();
         }
     }
 }

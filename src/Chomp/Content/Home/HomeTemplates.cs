@@ -11,5 +11,6 @@ public static class HomeTemplates
         pool.Register(ItemCellPaths.FoodItem, FoodItemTemplate.Build);
         pool.Register(ItemCellPaths.KouhongItem, KouhongItemTemplate.Build);
         pool.Register(ItemCellPaths.DecorateItem, DecorateItemTemplate.Build);
+        pool.Register(ItemCellPaths.ListenFoodItem, Listen.ListenFoodItemTemplate.Build);
     }
 }

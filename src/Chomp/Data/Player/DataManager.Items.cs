@@ -140,6 +140,20 @@ public partial class DataManager
         if (changed) Kouhongs = list;
     }
 
+    // An unreadable stored bowl map is reported and read as none; listen mode stores a fresh bowl.
+    private static Dictionary<int, List<Food>> ReadListenFoods()
+    {
+        try
+        {
+            return PrefsExtend.GetObj<Dictionary<int, List<Food>>>("listenFoods") ?? new Dictionary<int, List<Food>>();
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Chomp.Core.Debug.LogError("listenFoods unreadable, read as empty: " + e.Message);
+            return new Dictionary<int, List<Food>>();
+        }
+    }
+
     public void AddListenFood(int tab, int id)
     {
         var bowls = ListenFoods;

@@ -74,7 +74,7 @@ public partial class DataManager : Singleton<DataManager>
 
     public Dictionary<int, List<Food>> ListenFoods
     {
-        get => listenFoods ??= PrefsExtend.GetObj<Dictionary<int, List<Food>>>("listenFoods") ?? new Dictionary<int, List<Food>>();
+        get => listenFoods ??= ReadListenFoods();
         set { listenFoods = value; PrefsExtend.SetObj("listenFoods", value); }
     }
 

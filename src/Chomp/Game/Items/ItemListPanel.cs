@@ -103,7 +103,8 @@ public class ItemListPanel : Behaviour
     /// <summary>The arrows, close and clear buttons, each with the click sound. Once.</summary>
     public void Bind()
     {
-        if (mBound) return;
+        // Awake runs as soon as the component is added, before its buttons are handed over.
+        if (mBound || (btnFoodLeft is null && btnFoodRight is null && btnFoodClose is null && mBtnClear is null)) return;
         mBound = true;
         BindButton(btnFoodLeft, OnBtnLeft);
         BindButton(btnFoodRight, OnBtnRight);
