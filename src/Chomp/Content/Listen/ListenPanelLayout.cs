@@ -11,17 +11,16 @@ namespace Chomp.Content.Listen;
 
 /// <summary>
 /// The listen screen's widgets (1080 × 1920 reference): the count in a pill at the top, close at
-/// the top right, add or remove at the lower left and play or stop at the lower right, both just
-/// above where the food list sheet rises to, so play stays at hand while the list is open.
+/// the top right, add or remove and play or stop on either side of the lift point, clear of the
+/// bowl below and of the food list sheet, so play stays at hand while the list is open.
 /// </summary>
 internal static class ListenPanelLayout
 {
     public const float ButtonSize = 170f;
-    public const float ButtonX = 400f;
-    public const float ButtonY = 830f;
+    public const float ButtonX = 380f;
+    public const float ButtonY = -340f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static void Build(ListenPanel listen, Canvas canvas, EatRoot? eat)
     {
@@ -64,6 +63,7 @@ internal static class ListenPanelLayout
         listen.btnStop = stop.GameObject;
         listen.btnClose = close;
         listen.mTxtFoodCount = count;
+        listen.mCountBg = pill.GameObject;
         listen.btnTabs = btnTabs;
         listen.btnSelect = btnSelect;
 
@@ -90,7 +90,7 @@ internal static class ListenPanelLayout
             button.Transition = SelectableTransition.SpriteSwap;
             button.PressedSprite = pressed;
         }
-        Anchor(button.GameObject.RectTransform!, Bottom, at);
+        Anchor(button.GameObject.RectTransform!, Top, at);
         return button;
     }
 

@@ -24,7 +24,7 @@ public static class ListenScreen
     public const float RimAbove = 0.8f;
 
     /// <summary>The lift point: foods drop from here and a food being heard is held here.</summary>
-    public static readonly Vector3 ListenRootPosition = new(0, 3.2f, 0);
+    public static readonly Vector3 ListenRootPosition = new(0, 3.0f, 0);
 
     /// <summary>ListenRoot's scale: drops at a ∈ −4…3 land between −1.8 and 1.35, inside the bowl.</summary>
     public const float ListenRootScale = 0.45f;
@@ -48,9 +48,9 @@ public static class ListenScreen
 
         // The static shape: a floor just under the front rim, two sloped sides, and taller
         // invisible sides above the rim so a heap of twenty stays in.
-        Wall(wan.Transform, "Floor", new Vector2(0, 0.2f), new Vector2(3.1f, 0.2f), 0);
-        Wall(wan.Transform, "SideL", new Vector2(-1.95f, 0.95f), new Vector2(0.16f, 1.6f), 34.7f);
-        Wall(wan.Transform, "SideR", new Vector2(1.95f, 0.95f), new Vector2(0.16f, 1.6f), -34.7f);
+        Wall(wan.Transform, "Floor", new Vector2(0, 0.02f), new Vector2(2.9f, 0.2f), 0);
+        Wall(wan.Transform, "SideL", new Vector2(-1.9f, 0.85f), new Vector2(0.16f, 1.9f), 34.7f);
+        Wall(wan.Transform, "SideR", new Vector2(1.9f, 0.85f), new Vector2(0.16f, 1.9f), -34.7f);
         Wall(wan.Transform, "KeepL", new Vector2(-2.55f, 2.6f), new Vector2(0.2f, 2.4f), 0);
         Wall(wan.Transform, "KeepR", new Vector2(2.55f, 2.6f), new Vector2(0.2f, 2.4f), 0);
         wan.SetActive(false);

@@ -7,6 +7,7 @@ using Chomp.Data.Config;
 using Chomp.Data.Player;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
+using Chomp.Engine.Tweening;
 using Chomp.Framework.Pool;
 using ListenScreen = Chomp.Game.Listen.Listen;
 
@@ -25,6 +26,9 @@ public sealed partial class EatRoot
 
     /// <summary>Sorting order of the piece being eaten, lifted over the bowl's rim.</summary>
     public const int LiftedSortingBase = 400;
+
+    /// <summary>How much bigger a food is held while it is heard.</summary>
+    public const float LiftScale = 1.8f;
 
     public Transform? ListenRoot;
     public List<GameObject> WanFoods = new();
@@ -167,6 +171,8 @@ public sealed partial class EatRoot
         piece.isCanDrag = false;
         SortParts(piece, LiftedSortingBase);
         piece.PickUp(ListenRoot?.Position ?? Vector3.Zero);
+        // Held up bigger than in the bowl, so the bites can be watched.
+        piece.Transform.DOScale(Vector3.One * LiftScale, FoodCtr.PickUpSeconds);
         Debug.Log("开始吃" + piece.Id.ToString(CultureInfo.InvariantCulture));
         EatFood = go;
         piece.OnListenEat();

@@ -21,6 +21,8 @@ namespace Chomp.Game.Eating;
 /// </summary>
 public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
 {
+    public const float PickUpSeconds = 0.5f;
+
     public int Id;
     public bool isCanDrag;
     public bool isEating;
@@ -215,8 +217,11 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
     {
         if (mBody is null) return;
         Transform.Rotation = Quaternion.Identity;
-        Transform.DOMove(pPos, 0.5f);
+        Transform.DOMove(pPos, PickUpSeconds);
         mBody.IsKinematic = true;
+        // A kinematic body keeps the speed it fell with; held up, it must not drift or spin.
+        mBody.Velocity = Vector2.Zero;
+        mBody.AngularVelocity = 0;
     }
 
     private string SoundPath =>

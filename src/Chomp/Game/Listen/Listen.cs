@@ -28,6 +28,9 @@ public class Listen : UIBase
     public Button? btnClose;
     public Text? mTxtFoodCount;
 
+    /// <summary>The pill behind the count; shown and hidden with it.</summary>
+    public GameObject? mCountBg;
+
     /// <summary>The backdrop behind the bowl. A world sprite: canvases draw over the world, the bowl is world.</summary>
     public SpriteRenderer? Bg;
 
@@ -106,7 +109,13 @@ public class Listen : UIBase
         if (IsPlaying) return;
         btnAdd?.SetActive(isShowAdd);
         btnSubtract?.SetActive(!isShowAdd);
-        mTxtFoodCount?.GameObject.SetActive(true);
+        ShowCount(true);
+    }
+
+    private void ShowCount(bool show)
+    {
+        mTxtFoodCount?.GameObject.SetActive(show);
+        mCountBg?.SetActive(show);
     }
 
     public void RefreshFoodCount()
@@ -143,7 +152,7 @@ public class Listen : UIBase
         {
             btnAdd?.SetActive(false);
             btnSubtract?.SetActive(false);
-            mTxtFoodCount?.GameObject.SetActive(false);
+            ShowCount(false);
             btnStop?.SetActive(true);
             btnPlay?.SetActive(false);
             eat.PlayWanFoodSound();

@@ -22,6 +22,7 @@ public sealed class ListenBowlTests
         f.Tap(f.Listen.btnPlay);
         Assert.True(f.Listen.IsPlaying);
         Assert.False(f.Listen.mTxtFoodCount.GameObject.ActiveSelf);
+        Assert.False(f.Listen.mCountBg!.ActiveSelf);
         double round = ListenFixture.WalkSeconds(Apple) + ListenFixture.WalkSeconds(Banana) + ListenFixture.WalkSeconds(IceCream);
         f.Wait(round - 0.5);
         Assert.Equal(new[] { IceCream, Banana, Apple }, f.Heard());
@@ -51,7 +52,7 @@ public sealed class ListenBowlTests
         f.Tap(f.Listen.btnPlay);
         var piece = f.Eat.WanFoods[^1].GetComponent<FoodCtr>()!;
         f.Wait(0.7);
-        Assert.True(System.Numerics.Vector3.Distance(f.Eat.ListenRoot!.Position, piece.Transform.Position) < 1e-3f);
+        Assert.True(System.Numerics.Vector3.Distance(f.Eat.ListenRoot!.Position, piece.Transform.Position) < 1e-3f, $"{f.Eat.ListenRoot!.Position} {piece.Transform.Position}");
         Assert.Equal(new[] { false, true, true }, piece.FoodStepObj.Select(p => p.ActiveSelf));
         f.Wait(4);
         Assert.Equal(new[] { false, false, true }, piece.FoodStepObj.Select(p => p.ActiveSelf));
