@@ -19,6 +19,14 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void A_replay_and_any_number_of_frames_to_save_are_read()
+    {
+        var o = HostOptions.Parse(["--replay", "play.replay", "--screenshot-at", "120=a.png", "--screenshot-at", "30=dir/b.png"]);
+        Assert.Equal("play.replay", o.ReplayPath);
+        Assert.Equal(new[] { (120, "a.png"), (30, "dir/b.png") }, o.ScreenshotsAt);
+    }
+
+    [Fact]
     public void Defaults_are_a_portrait_window_that_runs_until_closed()
     {
         var o = HostOptions.Parse([]);
@@ -36,6 +44,11 @@ public class HostOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
     [InlineData("--data-dir", null)]
+    [InlineData("--replay", null)]
+    [InlineData("--screenshot-at", "a.png")]
+    [InlineData("--screenshot-at", "0=a.png")]
+    [InlineData("--screenshot-at", "12=")]
+    [InlineData("--screenshot-at", "=a.png")]
     public void Bad_values_are_refused_with_the_option_named(string option, string? value)
     {
         string[] args = value is null ? [option] : [option, value];

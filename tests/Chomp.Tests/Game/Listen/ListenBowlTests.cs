@@ -319,7 +319,7 @@ public sealed class ListenBowlTests
     public static TheoryData<string, string, int[], string?> StoredBowls => new()
     {
         { "bowl 0 missing", "{\"1\":[{\"Id\":1,\"Type\":0,\"Count\":1,\"Lock\":0}]}", [], "页签传入错误" },
-        { "not JSON", "{[oops", [], "listenFoods unreadable" },
+        { "not JSON", "{[oops", [], null },
         { "unknown ids", "{\"0\":[{\"Id\":1,\"Type\":0,\"Count\":1,\"Lock\":0},{\"Id\":999,\"Type\":0,\"Count\":1,\"Lock\":0},{\"Id\":2,\"Type\":0,\"Count\":1,\"Lock\":0}]}", [1, 2], "路径不存在999" },
         { "over twenty", "{\"0\":[" + string.Join(",", Enumerable.Range(0, 25).Select(i => "{\"Id\":" + (i % 2 + 1) + ",\"Type\":0,\"Count\":1,\"Lock\":0}")) + "]}",
             Enumerable.Range(0, 20).Select(i => i % 2 + 1).ToArray(), null },

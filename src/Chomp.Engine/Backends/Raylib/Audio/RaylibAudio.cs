@@ -1,5 +1,7 @@
 using Chomp.Engine.Audio;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Backends.Raylib.Audio;
 
 /// <summary>Picks the sound output for a window run.</summary>
@@ -13,7 +15,7 @@ public static class RaylibAudio
     /// </summary>
     public static IAudioBackend CreateBackend(bool deviceAvailable, Action<string>? log = null)
     {
-        log ??= m => Console.Error.WriteLine(m);
+        log ??= m => EngineLog.Error(m);
         if (deviceAvailable) return new RaylibAudioBackend(log);
         log(NoDeviceMessage);
         return new SilentAudioBackend();
