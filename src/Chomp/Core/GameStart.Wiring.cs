@@ -41,6 +41,7 @@ public sealed partial class GameStart
         var templates = new CodeTemplatePool { Fallback = Chomp.Framework.Pool.ObjectManager.Instance };
         BuiltinPanels.RegisterTemplates(templates);
         Chomp.Content.Home.HomeTemplates.RegisterTemplates(templates);
+        Chomp.Content.Account.AccountTemplates.RegisterTemplates(templates);
         ui.Pool = templates;
         ui.BuiltinLoader = BuiltinPanels.Create;
         var uiRoot = Transform.Find("UIRoot") ?? GameObject.CreateUi("UIRoot", Transform).Transform;
@@ -57,9 +58,7 @@ public sealed partial class GameStart
         return bytes;
     }
 
-    private void StartServices()
-    {
-    }
+    private void StartServices() => ConnectIfOnline();
 
     private void StartAnalyticsAndAds()
     {
@@ -70,9 +69,7 @@ public sealed partial class GameStart
         Chomp.Ads.VNAdClient.Instance.InitSdk();
     }
 
-    private void CloseNetwork()
-    {
-    }
+    private void CloseNetwork() => CloseNet();
 
     private void LoadAssetBundleConfig() => AssetBundleManager.Instance.LoadAssetBundleConfig();
 

@@ -61,6 +61,11 @@ public sealed class HotFixUI : UIBase
         }
         yield return boot.StartCoroutine(boot.StartGame(m_Slider, m_SliderTopTex));
         if (!boot.LoadingFinished) yield break; // the caption shows why
+        if (boot.OpenAccountPanel())
+        {
+            EngineObject.Destroy(GameObject);
+            yield break;
+        }
         if (boot.MainUI is null)
         {
             // No main screen in this build yet: the start-up screen stays up.
