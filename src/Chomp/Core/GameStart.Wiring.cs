@@ -32,6 +32,9 @@ public sealed partial class GameStart
         {
             Debug.LogError(e.Message);
         }
+        // Downloaded patches are read in place of the shipped archives they replace.
+        Chomp.HotUpdate.HotPatchManager.Instance.Init(this);
+        archives.ComputeABPath = Chomp.HotUpdate.HotPatchManager.Instance.ComputeABPath;
         ConfigManager.Instance.ArchiveSource = new ArchiveTableSource(
             () => AssetBundleManager.Instance.GetPathByABName(ArchiveTableSource.ArchiveName),
             ReadTableBytes);
