@@ -39,7 +39,7 @@ public sealed class ListenBowlTests
         Assert.Equal(new[] { Apple, Banana, IceCream }, f.Stored());
         Assert.Equal(3, f.Data.GetFood(Apple).Count);
         Assert.Empty(f.Errors);
-        Assert.Empty(f.GameErrors());
+        Assert.True(f.GameErrors().Count == 0, string.Join("\n", f.GameErrors()));
     }
 
     [Fact]

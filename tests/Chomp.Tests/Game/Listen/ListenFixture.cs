@@ -40,6 +40,8 @@ internal sealed class ListenFixture : IDisposable
         Eat = EatRoot.Instance!;
         Listen = GameStart.Instance!.ListenUI!;
         List = Main.mItemList!;
+        // Start-up may complain about what it skips; the tests judge what happens after.
+        Debug.ClearLogBuffer();
     }
 
     public string DataDir { get; }
