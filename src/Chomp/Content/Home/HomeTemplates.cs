@@ -1,5 +1,6 @@
 using Chomp.Framework.Ui;
 using Chomp.Game.Items;
+using Chomp.Game.Main;
 
 namespace Chomp.Content.Home;
 
@@ -12,5 +13,8 @@ public static class HomeTemplates
         pool.Register(ItemCellPaths.KouhongItem, KouhongItemTemplate.Build);
         pool.Register(ItemCellPaths.DecorateItem, DecorateItemTemplate.Build);
         pool.Register(ItemCellPaths.ListenFoodItem, Listen.ListenFoodItemTemplate.Build);
+        pool.Register(MainUI.KouhongItem2Path, KouhongItem2Template.Build);
+        pool.Register(MainUI.DecorateItem2Path, DecorateItem2Template.Build);
+        pool.Register(Game.Shop.Shop.ShopItemPath, Shop.ShopItemTemplate.Build);
     }
 }
