@@ -17,7 +17,11 @@ namespace Chomp.Game.Eating;
 // and over until stopped. The stored bowl is the truth; the scene's bowl is rebuilt from it.
 public sealed partial class EatRoot
 {
-    public const int BowlLayer = 9;
+    /// <summary>
+    /// The bowl's physics layer. The party's falling pieces take 9 and ignore one another there;
+    /// the bowl's foods must pile, so they have a layer of their own.
+    /// </summary>
+    public const int BowlLayer = 10;
     public const double RefillSeconds = 2;
 
     /// <summary>Sorting order of a bowl piece's parts: above the bowl's back, below its front; by depth b.</summary>
