@@ -39,7 +39,8 @@ public sealed class XServer : IDisposable
         for (int attempt = 0; attempt < 40; attempt++)
         {
             int n = rng.Next(200, 999);
-            if (IsTaken(n)) continue;
+            ClearIfStale(n);
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             // Under a time limit, so a test run that dies cannot leave the server behind for long.
             var psi = new ProcessStartInfo(File.Exists("/usr/bin/timeout") ? "/usr/bin/timeout" : xvfb)
                 { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -64,30 +65,19 @@ public sealed class XServer : IDisposable
         throw new InvalidOperationException("no private X server could be started");
     }
 
-    /// <summary>
-    /// Whether display <paramref name="n"/> is in use. A lock left by a server that was killed names a
-    /// process that is gone: its files are cleared and the number is free again, or killed servers
-    /// would use up every number over many runs.
-    /// </summary>
-    private static bool IsTaken(int n)
+    // A server killed outright leaves its lock and socket behind; with enough of those no number
+    // looks free. A lock whose process is gone belongs to nobody.
+    private static void ClearIfStale(int n)
     {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (!File.Exists(lockFile)) return File.Exists(socket);
+        string lockFile = $"/tmp/.X{n}-lock";
         try
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists("/proc/" + pid)) return true;
+            if (!File.Exists(lockFile)) return;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}")) return;
+            File.Delete($"/tmp/.X11-unix/X{n}");
             File.Delete(lockFile);
-            File.Delete(socket);
-            return false;
         }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void Stop(Process p)
