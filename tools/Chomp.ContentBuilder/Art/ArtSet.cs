@@ -39,6 +39,7 @@ public static class ArtSet
         atlases.Add(ListenArt.Build());
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
+        atlases.Add(RoleArt.Build());
         return atlases;
     }
 
