@@ -97,7 +97,8 @@ public sealed class AesFileTests : CipherFixture
         { "encrypt-without-key", Content, "密钥不得为空" },
         { "decrypt-tag-only", Tag, "密文不得为空" },
         { "decrypt-truncated", Tag.Concat(new byte[20]).ToArray(), null },
-        { "decrypt-garbage", Tag.Concat(RandomNumberGenerator.GetBytes(32)).ToArray(), null },
+        // Fixed bytes: random ones end in valid padding one time in 256.
+        { "decrypt-garbage", Tag.Concat(Enumerable.Repeat((byte)0xA7, 32)).ToArray(), null },
     };
 
     [Theory]
