@@ -16,7 +16,7 @@ namespace Chomp.Content.Home;
 public static class SignInTemplate
 {
     public const string Atlas = "Assets/GameRes/UI/Atlas/SignIn.spriteatlas";
-    public static readonly Vector2 CardSize = new(960, 1120);
+    public static readonly Vector2 CardSize = new(960, 980);
     public static readonly Vector2 CellSize = new(270, 360);
     public const float CellPitch = 300f;
 
@@ -42,7 +42,7 @@ public static class SignInTemplate
         string[] pictures = ["coin_stack", "coin_pile", ""];
         for (int j = 0; j < SignInUI.Cells; j++)
         {
-            var at = new Vector2((j - 1) * CellPitch, 170);
+            var at = new Vector2((j - 1) * CellPitch, 120);
             var cell = HomeKit.Button("SignIn_Day" + (j + 1), card.Transform, at, CellSize, S("signin_cell"), HomeKit.Cream);
             if (cell.TargetGraphic is Image frame && frame.Sprite != null) frame.Type = ImageType.Sliced;
             if (S("signin_cell_today") is { } today)
@@ -75,7 +75,7 @@ public static class SignInTemplate
             }
         }
 
-        var getAll = HomeKit.Button("SignIn_GetAll", card.Transform, new Vector2(0, -150), new Vector2(480, 140), HomeSprites.Common("btn_primary"), HomeKit.Pink);
+        var getAll = HomeKit.Button("SignIn_GetAll", card.Transform, new Vector2(0, -170), new Vector2(480, 140), HomeSprites.Common("btn_primary"), HomeKit.Pink);
         if (getAll.TargetGraphic is Image g && g.Sprite != null) g.Type = ImageType.Sliced;
         var badge = HomeKit.Image("video_badge", getAll.Transform, new Vector2(-170, 4), new Vector2(96, 76), HomeSprites.Common("video_badge"), HomeKit.Pink);
         badge.RaycastTarget = false;
@@ -89,7 +89,7 @@ public static class SignInTemplate
             if (rowBg.Sprite != null) rowBg.Type = ImageType.Sliced;
             rowBg.Color = new Color(1f, 1f, 1f, 0.9f);
         }
-        var qq = HomeKit.Label("mTxtQQ", row.Transform, "", 38, new Vector2(-90, 4), new Vector2(600, 90), Color.White, TextAnchor.MiddleLeft);
+        var qq = HomeKit.Label("mTxtQQ", row.Transform, "", 38, new Vector2(-70, 4), new Vector2(580, 90), Color.White, TextAnchor.MiddleLeft);
         qq.RaycastTarget = false;
         var copy = HomeKit.Label("mTxtCopy", row.Transform, lang.GetLang("SignIn_Copy"), 38, new Vector2(320, 4), new Vector2(160, 90), HomeKit.Ink);
         copy.RaycastTarget = false;
