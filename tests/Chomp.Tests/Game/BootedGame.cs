@@ -27,11 +27,12 @@ internal sealed class BootedGame : IDisposable
     private readonly BootHost _boot;
     private readonly bool _ownsData;
 
-    public BootedGame(string? dataDir = null, DateTime? now = null, string? language = null, Action<Settings>? configure = null)
+    public BootedGame(string? dataDir = null, DateTime? now = null, string? language = null, Action<Settings>? configure = null,
+        bool dailyCalendar = false)
     {
         _ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "chomp-listen-" + Guid.NewGuid().ToString("N"));
-        _boot = new BootHost(DataDir, configure, options: o => o.Language = language);
+        _boot = new BootHost(DataDir, configure, options: o => o.Language = language, dailyCalendar: dailyCalendar);
         if (now is { } start) _boot.Clock.SetNow(start);
         AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         _boot.Host.World.OnCallbackError = (e, c) => Errors.Add($"{c.GetType().Name}: {e}");

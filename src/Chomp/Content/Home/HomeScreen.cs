@@ -71,8 +71,6 @@ public static class HomeScreen
         list.LayoutCell = ItemListPanel.DefaultLayout;
         var gotoShop = GotoShopTemplate.Build(overlay, main);
 
-        main.UISignIn = SignInTemplate.Build(overlay);
-
         // The counter stays over the panels shown here, so coins fly over them into it.
         var coin = CoinShowTemplate.Build(overlay);
         Anchor(coin.GameObject.RectTransform!, Top, new Vector2(-340, -90));

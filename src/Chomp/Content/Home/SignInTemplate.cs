@@ -4,6 +4,7 @@ using Chomp.Engine;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
+using Chomp.Game.Main;
 using Chomp.Game.Shop;
 
 namespace Chomp.Content.Home;
@@ -24,6 +25,17 @@ public static class SignInTemplate
     public static readonly Vector2 FoodButtonAt = new(-375, 130);
 
     private static Sprite? S(string name) => HomeSprites.Get(Atlas, name);
+
+    /// <summary>Builds the calendar beside the home screen's counter, just under it, and hands it to the screen.</summary>
+    public static SignInUI? AddTo(MainUI main)
+    {
+        var coin = main.MyCoin?.Transform;
+        if (coin?.Parent is not { } overlay) return null;
+        var panel = Build(overlay);
+        panel.Transform.SetSiblingIndex(coin.GetSiblingIndex());
+        main.UISignIn = panel;
+        return panel;
+    }
 
     public static SignInUI Build(Transform parent)
     {

@@ -14,7 +14,7 @@ public sealed class SignInTests
     // Closes the calendar a first boot pops, so a test starts on the home screen.
     private static BootedGame Boot(string? dir = null, DateTime? now = null, string? language = null, Action<Settings>? configure = null)
     {
-        var f = new BootedGame(dir, now ?? FirstDay, language, configure);
+        var f = new BootedGame(dir, now ?? FirstDay, language, configure, dailyCalendar: true);
         if (Calendar(f).IsOpen) f.Tap(Calendar(f).mBtnClose);
         return f;
     }
@@ -28,7 +28,7 @@ public sealed class SignInTests
     public void The_calendar_pops_on_the_first_boot_and_not_after_close_or_a_same_day_restart_but_again_the_next_day()
     {
         var dir = Path.Combine(Path.GetTempPath(), "chomp-signin-pop-" + Guid.NewGuid().ToString("N"));
-        using (var f = new BootedGame(dir, FirstDay))
+        using (var f = new BootedGame(dir, FirstDay, dailyCalendar: true))
         {
             var cal = Calendar(f);
             Assert.True(cal.IsOpen);
@@ -43,7 +43,7 @@ public sealed class SignInTests
             Assert.False(cal.IsOpen);
             f.Step();
         }
-        using (var f = new BootedGame(dir, FirstDay.AddHours(3)))
+        using (var f = new BootedGame(dir, FirstDay.AddHours(3), dailyCalendar: true))
         {
             Assert.False(Calendar(f).IsOpen);
             // Midnight on the home screen: the red dot comes back and the next check pops.
@@ -271,7 +271,7 @@ public sealed class SignInTests
             // The tap's frame ends (its commit), and the coins are still in the air.
             f.Tap(Calendar(f).mBtnSigns[0]);
         }
-        using (var f = new BootedGame(dir, FirstDay.AddHours(1)))
+        using (var f = new BootedGame(dir, FirstDay.AddHours(1), dailyCalendar: true))
         {
             Assert.Equal(gold + 100, f.Data.Gold);
             Assert.Equal(1, f.Data.SignInProgress);
