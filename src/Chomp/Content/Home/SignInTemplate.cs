@@ -40,7 +40,8 @@ public static class SignInTemplate
     public static SignInUI Build(Transform parent)
     {
         var lang = LanguageConfig.Instance;
-        var dim = UiFactory.CreateImage("SignIn", parent, Vector2.Zero, Vector2.Zero, HomeKit.Ink.WithAlpha(0.5f));
+        // A light veil: the home screen stays readable behind the card, and takes no taps.
+        var dim = UiFactory.CreateImage("SignIn", parent, Vector2.Zero, Vector2.Zero, HomeKit.Ink.WithAlpha(0.15f));
         dim.RectTransform.Stretch();
         var card = HomeKit.Image("Card", dim.Transform, new Vector2(0, 40), CardSize, HomeSprites.Common("dialog_frame"), HomeKit.Cream, sliced: true);
 
