@@ -139,7 +139,8 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
 
     public void EatQueue(int tid)
     {
-        if (!IsPendingStep(tid)) return;
+        // A step due in the frame a forced end stopped the walk: the piece is already credited and pooled.
+        if (!IsPendingStep(tid, mCurTimer)) return;
         if (StepIndex >= FoodStepObj.Count)
         {
             EndEat(true);
@@ -160,12 +161,6 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
         isEating = false;
         EatRoot.Instance?.EndEatFood(pShowEffect);
     }
-
-    /// <summary>
-    /// True when <paramref name="tid"/> is the step this piece waits for. A step deleted in the frame
-    /// it falls due still runs once; a stale one must do nothing, or it walks a piece already pooled.
-    /// </summary>
-    public bool IsPendingStep(int tid) => tid != -1 && (tid == mCurTimer || (Tids.Count > 0 && tid == Tids[^1]));
 
     public void OnListenEat()
     {

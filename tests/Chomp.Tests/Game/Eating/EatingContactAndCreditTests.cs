@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chomp.Data.Player;
+using Chomp.Game.Eating;
 using Xunit;
 
 namespace Chomp.Tests.Game.Eating;
@@ -101,9 +102,9 @@ public sealed class EatingContactAndCreditTests
         var piece = f.Root.CreateFood(1, EatingSceneParts.Cell(1))!;
         piece.OnEat();
         int pending = piece.mCurTimer;
-        Assert.True(piece.IsPendingStep(pending));
-        Assert.False(piece.IsPendingStep(pending + 1000));
-        Assert.False(piece.IsPendingStep(-1));
+        Assert.True(FoodCtr.IsPendingStep(pending, piece.mCurTimer));
+        Assert.False(FoodCtr.IsPendingStep(pending + 1000, piece.mCurTimer));
+        Assert.False(FoodCtr.IsPendingStep(-1, -1));
         int step = piece.StepIndex;
         piece.EatQueue(pending + 1000);
         Assert.Equal(step, piece.StepIndex);
