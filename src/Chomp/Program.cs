@@ -69,11 +69,20 @@ public static class Program
         // The glyphs rasterise on a worker while the window opens.
         var font = Font.BeginLoad(backend.Renderer, FontPath, FontBaseSize);
         var store = SqlitePreferenceStore.InFolder(platform.PersistentDataPath);
+        platform.Camera = CameraFor(Settings.Current);
         host = new GameHost(options, backend, clock ?? new SystemClock(), store, platform);
         StartupTrace.Mark("window open");
         InstallSystems(host, font);
         return host;
     }
+
+    /// <summary>"camera:Mode": "none" (no camera, the default) or "testcard" (a generated picture to play photo mode with).</summary>
+    public static ICameraService CameraFor(Settings settings) =>
+        settings.GetString("camera:Mode", "none").Trim().ToLowerInvariant() switch
+        {
+            "testcard" => new TestCardCamera(),
+            _ => NoCamera.Instance,
+        };
 
     public static void InstallSystems(GameHost host) => InstallSystems(host, null);
 
@@ -94,6 +103,7 @@ public static class Program
         if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         ImmediateGui.Font = Font.Default;
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
+        UiRenderSystem.InstallUnderWorld(host);
         UiEventSystem.Install(host);
         TweenSystem.Install(host);
         AnimatorSystem.Install(host);

@@ -59,7 +59,12 @@ public sealed partial class GameStart
 
     private void StartServices()
     {
+        // Quality colours before any item list is drawn.
+        Chomp.Game.Background.ColorManager.Instance?.Init();
     }
+
+    // The camera permission serves photo mode; the device list is not kept.
+    private static void AskCameraPermission() => Chomp.Game.Background.NativeTool.RequestCamera(null);
 
     private void StartAnalyticsAndAds()
     {
@@ -99,9 +104,9 @@ public sealed partial class GameStart
         RefreshBgColor();
     }
 
-    private static Color StoredBackgroundColor() => DataManager.Instance.BgColor;
+    private static Color StoredBackgroundColor() => Chomp.Game.Background.BackgroundValues.StoredColor();
 
-    private static float StoredBackgroundLight() => DataManager.Instance.BgLightValue;
+    private static float StoredBackgroundLight() => Chomp.Game.Background.BackgroundValues.StoredLight();
 
     private void OpenStartScreen()
     {

@@ -21,6 +21,8 @@ public static class ArtSet
     {
         var atlases = Build(Path.Combine(contentDir, "tables"));
         packer.Add(Archive, ContentCheckPath, AssetKinds.Png, ContentCheck());
+        // Kept as bytes: the game decodes the wheel itself and keeps its pixels to read.
+        packer.Add(Archive, SettingArt.WheelPath, AssetKinds.Bytes, SettingArt.Wheel());
         foreach (var atlas in atlases) packer.Add(Archive, atlas.Path, SpriteAtlas.KindName, atlas.Asset);
         if (Environment.GetEnvironmentVariable(ContactSheetVariable) is { Length: > 0 } sheet)
         {
@@ -35,7 +37,7 @@ public static class ArtSet
         var foods = TableRows.Read(Path.Combine(tablesDir, "food.csv"));
         var kouhong = TableRows.Read(Path.Combine(tablesDir, "kouhong.csv"));
         var decorate = TableRows.Read(Path.Combine(tablesDir, "decorate.csv"));
-        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(), FoodArt.Build(foods) };
+        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(), FoodArt.Build(foods), SettingArt.Build() };
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
         return atlases;

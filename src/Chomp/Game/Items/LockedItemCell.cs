@@ -126,6 +126,10 @@ public abstract class LockedItemCell : Behaviour, IItemCell
         RefreshItem(Id, mIcon, 1);
     }
 
-    // The task panel comes with the tasks; until then the tap is only logged.
-    public void OnBtnUnLock() => Debug.Log("成就解锁" + Noun + Id);
+    /// <summary>The lock of a task-locked item opens the task panel (1 lipstick, 0 sticker).</summary>
+    public void OnBtnUnLock()
+    {
+        Debug.Log("成就解锁" + Noun + Id);
+        GameStart.Instance?.MainUI?.OpenTaskUI(Id, TableName == KouhongItem.Table ? 1 : 0, mIcon);
+    }
 }

@@ -151,6 +151,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         AddButtonClickListener(btnPhoto, OnBtnPhoto);
         AddButtonClickListener(btnPaiZhao, SavePhoto);
         DataManager.Instance.RefreshTaskData();
+        ShowStoredPhoto();
     }
 
     /// <summary>One-time start of the screen.</summary>
@@ -210,7 +211,8 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (imgEatBar != null) imgEatBar.FillAmount = data.MaxEatValue > 0 ? (float)data.CurEatValue / data.MaxEatValue : 0f;
         MyCoin?.RefreshCoinsWithoutAni();
         mPartyBtn?.Refresh();
-        if (pCheckGuide && GuideManager.Instance is not { IsInGuide: true }) CheckSignInFirstPop();
+        // The daily pop waits while the guide shows a step.
+        if (pCheckGuide && !(GuideManager.Instance?.CheckGuide() ?? false)) CheckSignInFirstPop();
     }
 
     /// <summary>Fills the bar to the new value over a second; a full bar runs the reward when it gets there.</summary>
@@ -387,6 +389,9 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         // A desktop aid: F2 puts the next food on the table.
         if (GameHost.HasCurrent && GameHost.Current.Input.GetKeyDown(KeyCode.F2)) CreateNextDebugFood();
+        if (!IsInited || !GameHost.HasCurrent) return;
+        TakeDroppedFile();
+        FitPhoto();
     }
 
     public void CreateNextDebugFood()
