@@ -73,7 +73,7 @@ public static class BackgroundScreens
         return frame.RectTransform;
     }
 
-    private static Button WideButton(string name, Transform parent, string key, Vector2 at, Vector2 size, string look = "btn_primary")
+    private static Button WideButton(string name, Transform parent, string key, Vector2 at, Vector2 size, string look = "btn_primary", int fontSize = 46)
     {
         var button = HomeKit.Button(name, parent, at, size, HomeSprites.Common(look), HomeKit.Pink);
         if (button.TargetGraphic is Image img && img.Sprite != null) img.Type = ImageType.Sliced;
@@ -82,7 +82,7 @@ public static class BackgroundScreens
             button.Transition = SelectableTransition.SpriteSwap;
             button.PressedSprite = pressed;
         }
-        Label("Text", button.Transform, key, 46, new Vector2(0, 4), size - new Vector2(40, 20), Color.White).RaycastTarget = false;
+        Label("Text", button.Transform, key, fontSize, new Vector2(0, 4), size - new Vector2(40, 20), Color.White).RaycastTarget = false;
         return button;
     }
 
@@ -156,8 +156,8 @@ public static class BackgroundScreens
         setting.btnUp = RoundIcon("btnUp", frame, "icon_plus", new Vector2(350, -380), 110);
         Label("txtLight", frame, "Light", 44, new Vector2(0, -310), new Vector2(400, 60));
 
-        setting.btnReset = WideButton("btnReset", frame, "Reset", new Vector2(-200, -560), new Vector2(330, 130), "btn_secondary");
-        setting.btnPrivacy = WideButton("btnPrivacy", frame, "Privacy", new Vector2(200, -560), new Vector2(330, 130));
+        setting.btnReset = WideButton("btnReset", frame, "Reset", new Vector2(-210, -560), new Vector2(370, 130), "btn_secondary");
+        setting.btnPrivacy = WideButton("btnPrivacy", frame, "Privacy", new Vector2(210, -560), new Vector2(370, 130), fontSize: 40);
         setting.colorselector = selector;
         root.SetActive(false);
         return setting;
