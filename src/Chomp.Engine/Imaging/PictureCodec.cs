@@ -51,7 +51,8 @@ public static class PictureCodec
     {
         width = height = 0;
         using var codec = OpenCodec(data);
-        if (codec is null || Array.IndexOf(s_accepted, codec.EncodedFormat) < 0) return PictureError.NotAPicture;
+        if (codec is null) return LooksLikePicture(data) ? PictureError.Damaged : PictureError.NotAPicture;
+        if (Array.IndexOf(s_accepted, codec.EncodedFormat) < 0) return PictureError.NotAPicture;
         width = codec.Info.Width;
         height = codec.Info.Height;
         return CheckSize(width, height, limits);
@@ -62,7 +63,8 @@ public static class PictureCodec
     {
         picture = null;
         using var codec = OpenCodec(data);
-        if (codec is null || Array.IndexOf(s_accepted, codec.EncodedFormat) < 0) return PictureError.NotAPicture;
+        if (codec is null) return LooksLikePicture(data) ? PictureError.Damaged : PictureError.NotAPicture;
+        if (Array.IndexOf(s_accepted, codec.EncodedFormat) < 0) return PictureError.NotAPicture;
         var info = codec.Info;
         if (CheckSize(info.Width, info.Height, limits) is var sizeError and not PictureError.None) return sizeError;
 
@@ -131,6 +133,14 @@ public static class PictureCodec
         if (codec is null) sk.Dispose();
         return codec;
     }
+
+    // The signature of an accepted format: bytes that start like a picture but do not open are damaged, not foreign.
+    private static bool LooksLikePicture(ReadOnlySpan<byte> d) =>
+        d.StartsWith(new byte[] { 0xFF, 0xD8, 0xFF })
+        || d.StartsWith(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' })
+        || d.StartsWith("GIF8"u8)
+        || d.StartsWith("BM"u8)
+        || (d.Length >= 12 && d.StartsWith("RIFF"u8) && d[8..12].SequenceEqual("WEBP"u8));
 
     private static PictureError CheckSize(int width, int height, PictureLimits limits)
     {

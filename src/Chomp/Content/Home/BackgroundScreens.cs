@@ -29,10 +29,11 @@ public static class BackgroundScreens
     public static void Build(MainUI main)
     {
         BuildPhotoBackground(main);
+        if (GetAndroidPhoto.Instance is { } photo) photo.Main = main;
         var ui = UIManager.Instance;
         if (ui.PopupWindowCanvasLow is { } low)
         {
-            if (low.Transform.Find("Setting") is null) SettingPanel(low.Transform);
+            if (low.Transform.Find("Setting") is null) SettingPanel(low.Transform).Main = main;
             main.taskUI ??= TaskPanel(low.Transform);
             main.photoPicker ??= PickerPanel(low.Transform);
         }
@@ -191,7 +192,7 @@ public static class BackgroundScreens
 
     public static TaskUI TaskPanel(Transform parent)
     {
-        var frame = Frame("TaskUI", parent, new Vector2(860, 900), "Task_Title", out var close);
+        var frame = Frame("TaskUI", parent, new Vector2(860, 900), "TaskTitle", out var close);
         var root = frame.Parent!.GameObject;
         var task = root.AddComponent<TaskUI>();
         task.btnTaskClose = close;

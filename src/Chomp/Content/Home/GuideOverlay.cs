@@ -24,6 +24,7 @@ public static class GuideOverlay
     public static void Build(GuideManager guide, MainUI main)
     {
         if (guide.mConSteps != null) return;
+        guide.Main = main;
         var canvas = UiFactory.CreateCanvas("GuideCanvas", SortingOrder, 0f, guide.Transform);
         var mask = UiFactory.CreateImage("mOpMask", canvas.Transform, Vector2.Zero, Vector2.Zero, Color.Clear);
         mask.RectTransform.Stretch();

@@ -78,7 +78,7 @@ public static class HomeScreen
         main.mGoEventMask = mask.GameObject;
         main.DecorateRoot = decorate;
         main.KouhongRoot = kouhong;
-        main.FindControls();
+        main.FindControls(root);
         main.PrepareItemList();
         BackgroundScreens.Build(main);
         if (Chomp.Game.Guide.GuideManager.Instance is { } guide) GuideOverlay.Build(guide, main);

@@ -30,7 +30,10 @@ public sealed class GetAndroidPhoto : MonoSingleton<GetAndroidPhoto>
     private Coroutine? mCapture;
     private PhotoImport? mImport;
 
-    private static Main.MainUI? Main => GameStart.Instance?.MainUI;
+    /// <summary>The home screen whose photo background this fills; the boot's when unset.</summary>
+    public Main.MainUI? Main { get => mMain ?? GameStart.Instance?.MainUI; set => mMain = value; }
+
+    private Main.MainUI? mMain;
 
     /// <summary>Imports of picked pictures into the player's folder.</summary>
     public PhotoImport Import => mImport ??= new PhotoImport(this);

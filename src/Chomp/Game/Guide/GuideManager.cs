@@ -38,7 +38,10 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
     /// <summary>A step is active.</summary>
     public bool IsInGuide => mCurStep != null;
 
-    private static MainUI? Main => GameStart.Instance?.MainUI;
+    /// <summary>The home screen the steps act on; the boot's when unset.</summary>
+    public MainUI? Main { get => mMain ?? GameStart.Instance?.MainUI; set => mMain = value; }
+
+    private MainUI? mMain;
 
     /// <summary>Starts or resumes a guide; true while a step is active.</summary>
     public bool CheckGuide()

@@ -25,6 +25,11 @@ public sealed class Setting : UIBase
 
     public Button? btnSound, btnMusic, btnReset, btnPrivacy, btnUp, btnDown, btnClose;
 
+    /// <summary>The home screen this panel covers; the boot's when unset.</summary>
+    public Chomp.Game.Main.MainUI? Main { get => mMain ?? GameStart.Instance?.MainUI; set => mMain = value; }
+
+    private Chomp.Game.Main.MainUI? mMain;
+
     /// <summary>The privacy page's address (configuration).</summary>
     public string PrivacyUrl = "";
 
@@ -86,7 +91,7 @@ public sealed class Setting : UIBase
         if (LightBar != null) LightBar.FillAmount = 1f;
         colorselector?.RefreshColor();
         // Reset turns photo mode off whole: camera stopped, shutter and picture hidden.
-        var main = GameStart.Instance?.MainUI;
+        var main = Main;
         if (main != null)
         {
             GetAndroidPhoto.Instance?.StopCamera();
@@ -110,7 +115,7 @@ public sealed class Setting : UIBase
     {
         GameStart.Instance?.RefreshBgColor();
         GameObject.SetActive(false);
-        GameStart.Instance?.MainUI?.ShowKD(true, true);
+        Main?.ShowKD(true, true);
     }
 
     private void RefreshMarks()

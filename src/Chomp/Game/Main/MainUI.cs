@@ -103,19 +103,20 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (!IsInited && GameStart.Instance is { LoadingFinished: true } boot && boot.MainUI == this) Init();
     }
 
-    /// <summary>Looks the controls up by their child names; those already set are kept.</summary>
-    public void FindControls()
+    /// <summary>Looks the controls up by their child names (under <paramref name="under"/>, else this screen); those already set are kept.</summary>
+    public void FindControls(Transform? under = null)
     {
-        btnSetting ??= FindButton("btnSetting");
-        btnPhoto ??= FindButton("btnPhoto");
-        btnListen ??= FindButton("btnListen");
-        btnSignIn ??= FindButton("btnSignIn");
-        btnShop ??= FindButton("btnShop");
-        btnDecorate ??= FindButton("btnDecorate");
-        btnFood ??= FindButton("btnFood");
-        btnKouhong ??= FindButton("btnKouhong");
-        btnPaiZhao ??= FindButton("btnPaiZhao");
-        imgEatBar ??= FindDeep(Transform, "imgEatBar")?.GameObject.GetComponent<Image>();
+        var root = under ?? Transform;
+        btnSetting ??= FindButton(root, "btnSetting");
+        btnPhoto ??= FindButton(root, "btnPhoto");
+        btnListen ??= FindButton(root, "btnListen");
+        btnSignIn ??= FindButton(root, "btnSignIn");
+        btnShop ??= FindButton(root, "btnShop");
+        btnDecorate ??= FindButton(root, "btnDecorate");
+        btnFood ??= FindButton(root, "btnFood");
+        btnKouhong ??= FindButton(root, "btnKouhong");
+        btnPaiZhao ??= FindButton(root, "btnPaiZhao");
+        imgEatBar ??= FindDeep(root, "imgEatBar")?.GameObject.GetComponent<Image>();
     }
 
     /// <summary>The item list answers to this screen; the party button opens the party through it.</summary>
@@ -125,7 +126,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (mPartyBtn != null) mPartyBtn.DelStartParty = OnBtnParty;
     }
 
-    private Button? FindButton(string name) => FindDeep(Transform, name)?.GameObject.GetComponent<Button>();
+    private static Button? FindButton(Transform under, string name) => FindDeep(under, name)?.GameObject.GetComponent<Button>();
 
     private static Transform? FindDeep(Transform t, string name)
     {
