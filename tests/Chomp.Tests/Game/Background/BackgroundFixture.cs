@@ -19,6 +19,8 @@ internal sealed class BackgroundFixture : IDisposable
         Home = new HomeFixture();
         Camera = new ScriptedCamera { IsAvailable = camera, HasPermission = camera };
         ((DesktopPlatform)Host.Platform).Camera = Camera;
+        // Layout runs with drawing: the picture's fit reads its rectangle.
+        Host.AddSystem(FramePhase.Render, new Chomp.Engine.Ui.UiRenderSystem());
         Photo = new GameObject("GetAndroidPhoto").AddComponent<GetAndroidPhoto>();
         Photo.Main = Main;
         Photo.Import.Background = work => work();
