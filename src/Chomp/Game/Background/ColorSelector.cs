@@ -71,13 +71,15 @@ public sealed class ColorSelector : Behaviour
         var local = smallIcon.LocalPosition;
         var size = wheel.Rect.Size;
         float u = size.X > 0 ? local.X / size.X : -1, v = size.Y > 0 ? local.Y / size.Y : -1;
-        if (u is < 0 or > 1 || v is < 0 or > 1 || float.IsNaN(u) || float.IsNaN(v))
+        // The edges belong to the wheel, whatever rounding the pointer's way through the canvas left.
+        const float edge = 1e-4f;
+        if (u is < -edge or > 1 + edge || v is < -edge or > 1 + edge || float.IsNaN(u) || float.IsNaN(v))
         {
             smallIcon.Position = oldposition;
             return;
         }
         oldposition = smallIcon.Position;
-        var picked = Pick(u, v);
+        var picked = Pick(Math.Clamp(u, 0f, 1f), Math.Clamp(v, 0f, 1f));
         if (picked == mainColor) return;
         mainColor = picked;
         RefreshColor();
