@@ -57,6 +57,11 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
             }
         }
         if (mCurStepID != -1) StartStep(mCurStepID);
+        else if (mCurStep != null)
+        {
+            mCurStep.Show(false);
+            mCurStep = null;
+        }
         mOpMask?.SetActive(mCurStep != null);
         return mCurStep != null;
     }

@@ -14,7 +14,7 @@ namespace Chomp.Tests.Game.Main;
 /// </summary>
 internal sealed class HomeFixture : IDisposable
 {
-    public HomeFixture()
+    public HomeFixture(Action<MainUI>? beforeInit = null)
     {
         Eat = new EatingFixture();
         VNUniversalFunc.Clear();
@@ -30,6 +30,7 @@ internal sealed class HomeFixture : IDisposable
         Eat.Root.MainCam = Cam.GameObject;
         Main.MyMouth = Eat.Mouth;
         Main.BuildLayout = m => HomeScreen.Build(m, canvas);
+        beforeInit?.Invoke(Main);
         Main.Init();
         Eat.World.Frames(1);
     }
