@@ -23,11 +23,19 @@ public sealed class GameHost : IDisposable
     private bool _quitDone;
     private bool _disposed;
     private int _appliedFrameRate;
+    private readonly FrameStepClock? _stepClock;
+    private readonly InputReplay? _replay;
+    private readonly (int Frame, string Path)[] _shots;
+    private int _nextShot;
 
     public GameHost(HostOptions options, IBackend backend, IClock clock, IPreferenceStore preferences, IPlatform? platform = null)
     {
+        // A replay that does not parse stops the start before a window opens.
+        if (options.ReplayPath is { } replay) _replay = InputReplay.Load(replay);
         Options = options;
         Backend = backend;
+        _stepClock = clock as FrameStepClock;
+        _shots = options.ScreenshotsAt.OrderBy(s => s.Frame).ToArray();
         Time = new EngineTime(clock);
         Preferences = preferences;
         World = new SceneWorld();
@@ -55,6 +63,9 @@ public sealed class GameHost : IDisposable
     public SceneLoader Scenes { get; }
     public IPlatform Platform { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The replay feeding this run's input, if one was given.</summary>
+    public InputReplay? Replay => _replay;
     public Color ClearColor { get; set; } = new(0.82f, 0.95f, 0.96f);
     public bool QuitRequested => _quitRequested || Backend.CloseRequested;
 
@@ -99,10 +110,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one whole frame.</summary>
     public void Step()
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        ObjectDisposedException.ThrowIf(_disposed, this);
         s_current = this;
         SceneWorld.Current = World;
 
+        _stepClock?.NextFrame();
         Time.BeginFrame();
         if (Time.TargetFrameRate != _appliedFrameRate)
         {
@@ -111,6 +123,7 @@ public sealed class GameHost : IDisposable
         }
         Input.BeginFrame();
         Backend.PollInput(Input);
+        _replay?.Apply(Input, Time.FrameCount);
         DrainPosted();
 
         RunPhase(FramePhase.EarlyUpdate);
@@ -124,6 +137,7 @@ public sealed class GameHost : IDisposable
         Backend.Renderer.BeginFrame(Camera.Main?.BackgroundColor ?? ClearColor);
         RunPhase(FramePhase.Render);
         Backend.Renderer.EndFrame();
+        if (_nextShot < _shots.Length) SaveScheduledShots();
 
         World.Coroutines.TickEndOfFrame();
         World.FlushDestroys();
@@ -153,6 +167,16 @@ public sealed class GameHost : IDisposable
         World.QuitAll();
         Quitting?.Invoke(this);
         CommitPreferences();
+    }
+
+    private void SaveScheduledShots()
+    {
+        for (; _nextShot < _shots.Length && _shots[_nextShot].Frame <= Time.FrameCount; _nextShot++)
+        {
+            var (frame, path) = _shots[_nextShot];
+            if (frame == Time.FrameCount && !Backend.SaveScreenshot(path))
+                Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] screenshot of frame {frame} not saved to {path}");
+        }
     }
 
     private void CommitPreferences()
@@ -193,6 +217,8 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         Preferences.Dispose();
         Backend.Dispose();
+        // A disposed host leaves nothing behind for the next one to find.
         if (s_current == this) s_current = null;
+        SceneWorld.Forget(World);
     }
 }

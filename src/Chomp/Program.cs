@@ -51,6 +51,11 @@ public static class Program
             Console.Error.WriteLine("chomp: " + e.Message);
             return 1;
         }
+        catch (Chomp.Engine.Input.ReplayFormatException e)
+        {
+            Console.Error.WriteLine("chomp: " + e.Message);
+            return 2;
+        }
         using var host = created;
         StartupTrace.Mark("host created");
         FirstScene.Build(host, Settings.Current);
@@ -70,7 +75,9 @@ public static class Program
         var font = Font.BeginLoad(backend.Renderer, FontPath, FontBaseSize);
         var store = SqlitePreferenceStore.InFolder(platform.PersistentDataPath);
         platform.Camera = CameraFor(Settings.Current);
-        host = new GameHost(options, backend, clock ?? new SystemClock(), store, platform);
+        // A replay meets the same game every run: one fixed step of time per frame.
+        clock ??= options.ReplayPath != null ? new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now) : new SystemClock();
+        host = new GameHost(options, backend, clock, store, platform);
         StartupTrace.Mark("window open");
         InstallSystems(host, font);
         return host;

@@ -8,6 +8,7 @@ using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
 using Chomp.Engine.Ui;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -15,18 +16,17 @@ using Rl = Raylib_cs.Raylib;
 namespace Chomp.Window.Tests;
 
 /// <summary>A rewarded video through the simulated network's real overlay, in a window.</summary>
-public sealed class AdOverlayWindowTests : IClassFixture<DisplayFixture>
+public sealed class AdOverlayWindowTests
 {
     private readonly ITestOutputHelper _out;
 
-    public AdOverlayWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public AdOverlayWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
     [WindowFact]
-    public void A_rewarded_video_plays_through_the_overlay_closes_itself_and_pays()
+    public void A_rewarded_video_plays_through_the_overlay_closes_itself_and_pays() => WindowScenario.Run(this, _out, () =>
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(dir);
@@ -110,7 +110,7 @@ public sealed class AdOverlayWindowTests : IClassFixture<DisplayFixture>
         _out.WriteLine($"screenshot: {shot}");
         CheckFrame(shot);
         Assert.True(File.Exists(interstitialShot), $"no screenshot at {interstitialShot}");
-    }
+    });
 
     /// <summary>A dimmed game around a bright card, the title, the rating and the bar where the layout puts them.</summary>
     private static void CheckFrame(string path)

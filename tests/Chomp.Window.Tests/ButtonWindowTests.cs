@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Platform;
@@ -7,6 +6,7 @@ using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
 using Chomp.Engine.Ui;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -14,10 +14,6 @@ using Rl = Raylib_cs.Raylib;
 namespace Chomp.Window.Tests;
 
 /// <summary>A button in a real window, clicked by a pointer the X server itself moves and presses.</summary>
-/// <remarks>
-/// Display fixtures share one private X server by count, and the last one out stops it while DISPLAY
-/// still names it; so this class takes its own fixture inside the test and leaves DISPLAY as it found it.
-/// </remarks>
 public sealed class ButtonWindowTests
 {
     private static readonly Color Idle = Color.FromBytes(232, 80, 91);
@@ -26,45 +22,8 @@ public sealed class ButtonWindowTests
 
     public ButtonWindowTests(ITestOutputHelper output) { _out = output; }
 
-    [WindowFact]
-    public void A_button_clicked_through_the_window_system_runs_its_listener_once()
-    {
-        var before = Environment.GetEnvironmentVariable("DISPLAY");
-        if (IsStale(before)) SetDisplay(null);
-        try
-        {
-            using var display = new DisplayFixture();
-            ClickButton();
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("DISPLAY") != before || IsStale(before)) SetDisplay(IsStale(before) ? null : before);
-        }
-    }
-
-    /// <summary>DISPLAY names a server that no longer answers (a killed server leaves its socket file behind).</summary>
-    private static bool IsStale(string? display)
-    {
-        if (string.IsNullOrEmpty(display)) return false;
-        try
-        {
-            var d = XTest.Open(display);
-            if (d == IntPtr.Zero) return true;
-            XTest.Close(d);
-            return false;
-        }
-        catch (DllNotFoundException) { return false; }
-    }
-
-    private static void SetDisplay(string? value)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", value);
-        if (value is null) unsetenv("DISPLAY");
-        else setenv("DISPLAY", value, 1);
-    }
-
-    [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
-    [DllImport("libc")] private static extern int unsetenv(string name);
+    [PointerFact]
+    public void A_button_clicked_through_the_window_system_runs_its_listener_once() => WindowScenario.Run(this, _out, ClickButton, usesPointer: true);
 
     private void ClickButton()
     {
@@ -76,7 +35,6 @@ public sealed class ButtonWindowTests
         var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, ScreenshotPath = shot, Title = "chomp-button-test" };
         var backend = new RaylibBackend { OpenAudio = false };
         int clicks = 0;
-        bool injected;
         using (var host = new GameHost(options, backend, new SystemClock(), new NullPreferenceStore()))
         {
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath);
@@ -94,30 +52,26 @@ public sealed class ButtonWindowTests
             for (int i = 0; i < 5; i++) host.Step();
 
             // The button's centre: canvas (0, -300) of 1080x1920 on a 540x960 window is pixel (270, 630).
-            injected = XTest.TryOpen(out var x11);
-            if (injected)
+            using (var x11 = XTest.Open())
             {
                 var at = Rl.GetWindowPosition() + new Vector2(270, 630);
-                XTest.Move(x11, at);
+                x11.Move(at);
                 for (int i = 0; i < 4; i++) host.Step();
                 Assert.True(events.IsPointerOverUi, $"the pointer did not reach the window (input at {host.Input.PointerPosition})");
-                XTest.Button(x11, true);
+                x11.Button(true);
                 for (int i = 0; i < 3; i++) host.Step();
                 Assert.Equal(SelectionState.Pressed, button.CurrentState);
-                XTest.Button(x11, false);
+                x11.Button(false);
                 for (int i = 0; i < 3; i++) host.Step();
-                XTest.Move(x11, Rl.GetWindowPosition() + new Vector2(500, 900));
+                x11.Move(Rl.GetWindowPosition() + new Vector2(500, 900));
                 for (int i = 0; i < 3; i++) host.Step();
-                XTest.Close(x11);
             }
-            else _out.WriteLine("XTest is not available: the click was not injected");
             Assert.True(backend.SaveScreenshot(shot));
             font!.Dispose();
             Font.Default = null;
         }
         Directory.Delete(data, true);
         _out.WriteLine($"screenshot: {shot}");
-        if (!injected) return;
         Assert.Equal(1, clicks);
 
         var img = Rl.LoadImage(shot);

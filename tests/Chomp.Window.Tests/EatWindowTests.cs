@@ -14,6 +14,7 @@ using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
 using Chomp.Framework.Res;
 using Chomp.Game.Eating;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -24,27 +25,22 @@ namespace Chomp.Window.Tests;
 /// The game in a real window: a piece of food is pressed and dragged by the X server's own pointer
 /// from the table up into the mouth, and eaten there bite by bite until the player's state is credited.
 /// </summary>
-public sealed class EatWindowTests : IClassFixture<DisplayFixture>
+public sealed class EatWindowTests
 {
     private const int AppleId = 1;
     private readonly ITestOutputHelper _out;
 
-    public EatWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public EatWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
-    [WindowFact]
-    public void An_apple_dragged_into_the_mouth_is_eaten_and_credited()
+    [PointerFact]
+    public void An_apple_dragged_into_the_mouth_is_eaten_and_credited() => WindowScenario.Run(this, _out, () =>
     {
-        bool injected = XTest.TryOpen(out var x11);
-        try
+        using var x11 = XTest.Open();
         {
-            ScriptedPointerBackend? scripted = null;
-            // Without the X test extension the same press, drag and release come in through the backend's poll.
-            if (!injected) _out.WriteLine("XTest is not available: the pointer is fed to the input state through the backend poll instead");
-            using var w = new GameWindow("eat", _out, injected ? null : r => scripted = new ScriptedPointerBackend(r));
+            using var w = new GameWindow("eat", _out);
             var host = w.Host;
             var raylib = w.Raylib;
             void Frames(int n) => w.Frames(n);
@@ -54,14 +50,12 @@ public sealed class EatWindowTests : IClassFixture<DisplayFixture>
             Vector2 origin = Vector2.Zero;
             void PointerTo(Vector2 screen)
             {
-                if (injected) XTest.Move(x11, origin + screen);
-                else scripted!.Position = screen;
+                x11.Move(origin + screen);
                 Frames(2);
             }
             void Press(bool down)
             {
-                if (injected) XTest.Button(x11, down);
-                else scripted!.Held = down;
+                x11.Button(down);
                 Frames(2);
             }
 
@@ -76,7 +70,10 @@ public sealed class EatWindowTests : IClassFixture<DisplayFixture>
             int eatValue = int.Parse(ConfigManager.Instance.CfgData["food"]["1"]["eatvalue"], CultureInfo.InvariantCulture);
             _out.WriteLine($"before: satiety {satietyBefore}, apples in stock {stockBefore}, an apple is worth {eatValue}");
 
-            var piece = EatRoot.Instance!.CreateFood(AppleId, null);
+            // Taken from a cell, as a player does, so it comes out of the stock.
+            var cell = new GameObject("AppleCell").AddComponent<Chomp.Game.Items.FoodItem>();
+            cell.Id = AppleId;
+            var piece = EatRoot.Instance!.CreateFood(AppleId, cell);
             Assert.NotNull(piece);
             Frames(10);
             Shot("eat-idle.png");
@@ -126,37 +123,5 @@ public sealed class EatWindowTests : IClassFixture<DisplayFixture>
             Assert.Equal(stockBefore - 1, player.GetFood(AppleId).Count);
             _out.WriteLine($"after: satiety {player.CurEatValue}, apples in stock {player.GetFood(AppleId).Count}");
         }
-        finally
-        {
-            if (injected)
-            {
-                XTest.Button(x11, false);
-                XTest.Close(x11);
-            }
-        }
-    }
-
-    /// <summary>The real window and drawing, with the pointer written into the input after the window's poll.</summary>
-    private sealed class ScriptedPointerBackend(RaylibBackend inner) : IBackend
-    {
-        public Vector2 Position;
-        public bool Held;
-
-        public string Name => inner.Name;
-        public bool HasWindow => inner.HasWindow;
-        public bool CloseRequested => inner.CloseRequested;
-        public Vector2 ScreenSize => inner.ScreenSize;
-        public IRenderer Renderer => inner.Renderer;
-        public void Open(HostOptions options) => inner.Open(options);
-        public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
-        public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
-        public void Dispose() => inner.Dispose();
-
-        public void PollInput(InputState input)
-        {
-            inner.PollInput(input);
-            input.PointerPosition = Position;
-            input.SetPointer(Held);
-        }
-    }
+    }, usesPointer: true);
 }

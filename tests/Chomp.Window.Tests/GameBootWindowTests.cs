@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -6,39 +6,22 @@ using Rl = Raylib_cs.Raylib;
 namespace Chomp.Window.Tests;
 
 /// <summary>Runs the built game as a player would start it, in a real window, and looks at its first screen.</summary>
-public sealed class GameBootWindowTests : IClassFixture<DisplayFixture>
+public sealed class GameBootWindowTests
 {
     private readonly ITestOutputHelper _out;
 
     public GameBootWindowTests(ITestOutputHelper output) { _out = output; }
 
-    private static string GameDll()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "Chomp.dll");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     private (int Code, string Output) RunGame(string dataDir, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(GameDll());
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(dataDir);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the game did not quit after its frames"); }
-        string output = stdout.Result + stderr.Result;
-        _out.WriteLine(output);
-        return (p.ExitCode, output);
+        var result = ChildProcess.Run(ChildProcess.DotnetHost, [RepoPaths.GameDll, "--data-dir", dataDir, .. args], null, TimeSpan.FromSeconds(90));
+        _out.WriteLine(result.Output);
+        Assert.False(result.TimedOut, "the game did not quit after its frames");
+        return (result.ExitCode, result.Output);
     }
 
     [WindowFact]
-    public void Game_boots_to_the_start_up_screen_and_saves_a_screenshot()
+    public void Game_boots_to_the_start_up_screen_and_saves_a_screenshot() => WindowScenario.Run(this, _out, () =>
     {
         string data = Path.Combine(Path.GetTempPath(), "chomp-boot-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(Path.GetTempPath(), "chomp-boot-" + Guid.NewGuid().ToString("N") + ".png");
@@ -72,5 +55,5 @@ public sealed class GameBootWindowTests : IClassFixture<DisplayFixture>
             try { Directory.Delete(data, true); } catch (IOException) { }
             _out.WriteLine("screenshot: " + shot);
         }
-    }
+    });
 }

@@ -6,6 +6,7 @@ using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Platform;
 using Chomp.Engine.Time;
 using Chomp.Framework.Res;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -27,9 +28,8 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null)
     {
         _out = output;
-        _shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(_shots);
-        string game = GameOutput();
+        _shots = RepoPaths.ScreenshotDir;
+        string game = RepoPaths.GameOutput;
         _data = Directory.CreateTempSubdirectory("chomp-" + name + "-").FullName;
         _saved = Settings.Current;
         SingletonRegistry.ResetAll();
@@ -44,16 +44,6 @@ internal sealed class GameWindow : IDisposable
     public ManualClock Clock { get; } = new();
     public RaylibBackend Raylib { get; }
     public GameHost Host { get; }
-
-    /// <summary>The game's build output beside these tests (same configuration).</summary>
-    public static string GameOutput()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
-        throw new DirectoryNotFoundException("repository root not found");
-    }
 
     public void Frames(int n)
     {

@@ -11,6 +11,7 @@ using Chomp.Engine.Time;
 using Chomp.Engine.Ui;
 using Chomp.Framework.Res;
 using Chomp.Game.Eating;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -21,25 +22,19 @@ namespace Chomp.Window.Tests;
 /// A player's round on the home screen through the X server's pointer: open the food list, drag an
 /// apple from its cell into the mouth, and watch the full bar pay its coins.
 /// </summary>
-public sealed class HomePlayWindowTests : IClassFixture<DisplayFixture>
+public sealed class HomePlayWindowTests
 {
     private readonly ITestOutputHelper _out;
 
-    public HomePlayWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public HomePlayWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
-    [WindowFact]
-    public void Food_from_the_list_fills_the_bar_and_the_reward_flies_in()
+    [PointerFact]
+    public void Food_from_the_list_fills_the_bar_and_the_reward_flies_in() => WindowScenario.Run(this, _out, () =>
     {
-        if (!XTest.TryOpen(out var x11))
-        {
-            _out.WriteLine("XTest is not available: this round needs the X server's pointer");
-            return;
-        }
-        try
+        using var x11 = XTest.Open();
         {
             using var w = new GameWindow("play", _out);
             var host = w.Host;
@@ -50,8 +45,8 @@ public sealed class HomePlayWindowTests : IClassFixture<DisplayFixture>
             Frames(90);
             var main = GameStart.Instance!.MainUI!;
             var origin = Rl.GetWindowPosition() + new Vector2(raylib.RaylibRenderer.View.X, raylib.RaylibRenderer.View.Y);
-            void PointerTo(Vector2 screen) { XTest.Move(x11, origin + screen); Frames(2); }
-            void Press(bool down) { XTest.Button(x11, down); Frames(2); }
+            void PointerTo(Vector2 screen) { x11.Move(origin + screen); Frames(2); }
+            void Press(bool down) { x11.Button(down); Frames(2); }
 
             // Where on screen a widget takes the pointer: the first window point whose hit is it (or inside it).
             Vector2 Find(GameObject target)
@@ -104,10 +99,5 @@ public sealed class HomePlayWindowTests : IClassFixture<DisplayFixture>
             Assert.False(main.IsCollecting, "the reward never let go of the screen");
             Assert.Equal(0, player.CurEatValue);
         }
-        finally
-        {
-            XTest.Button(x11, false);
-            XTest.Close(x11);
-        }
-    }
+    }, usesPointer: true);
 }

@@ -1,23 +1,23 @@
 using Chomp.Core;
 using Chomp.Game.Items;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Chomp.Window.Tests;
 
 /// <summary>The home screen in a real window: the controls around the mouth, then the food list open.</summary>
-public sealed class HomeScreenWindowTests : IClassFixture<DisplayFixture>
+public sealed class HomeScreenWindowTests
 {
     private readonly ITestOutputHelper _out;
 
-    public HomeScreenWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public HomeScreenWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
     [WindowFact]
-    public void The_home_screen_shows_its_controls_and_opens_the_food_list()
+    public void The_home_screen_shows_its_controls_and_opens_the_food_list() => WindowScenario.Run(this, _out, () =>
     {
         using var w = new GameWindow("home", _out);
         w.Frames(90);
@@ -33,5 +33,5 @@ public sealed class HomeScreenWindowTests : IClassFixture<DisplayFixture>
         Assert.True(main.mItemList.FoodRoot!.GameObject.ActiveInHierarchy, "the food list is open");
         Assert.NotEmpty(main.mItemList.Fooditems);
         w.Shot("home-food-list.png");
-    }
+    });
 }

@@ -6,37 +6,28 @@ using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
 using Chomp.Framework.Res;
 using Chomp.Game.Items;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Chomp.Window.Tests;
 
 /// <summary>The lipstick and sticker lists of the home screen in a real window, owned and locked cells side by side.</summary>
-public sealed class ItemCellsWindowTests : IClassFixture<DisplayFixture>
+public sealed class ItemCellsWindowTests
 {
     private readonly ITestOutputHelper _out;
 
-    public ItemCellsWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public ItemCellsWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
-    private static string GameOutput()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [WindowFact]
-    public void The_lipstick_and_sticker_lists_show_their_cells()
+    public void The_lipstick_and_sticker_lists_show_their_cells() => WindowScenario.Run(this, _out, () =>
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(dir);
-        string game = GameOutput();
+        string game = RepoPaths.GameOutput;
         var data = Directory.CreateTempSubdirectory("chomp-cells-").FullName;
         var saved = Settings.Current;
         SingletonRegistry.ResetAll();
@@ -92,5 +83,5 @@ public sealed class ItemCellsWindowTests : IClassFixture<DisplayFixture>
             Settings.Current = saved;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
+    });
 }

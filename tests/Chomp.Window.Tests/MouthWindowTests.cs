@@ -6,6 +6,7 @@ using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
 using Chomp.Framework.Res;
 using Chomp.Game.Mouth;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -13,18 +14,17 @@ using Rl = Raylib_cs.Raylib;
 namespace Chomp.Window.Tests;
 
 /// <summary>The game scene in a real window: the idle mouth, the mouth opened wide for a bite, a whistle.</summary>
-public sealed class MouthWindowTests : IClassFixture<DisplayFixture>
+public sealed class MouthWindowTests
 {
     private readonly ITestOutputHelper _out;
 
-    public MouthWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public MouthWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
     [WindowFact]
-    public void The_mouth_idles_opens_for_a_bite_and_whistles()
+    public void The_mouth_idles_opens_for_a_bite_and_whistles() => WindowScenario.Run(this, _out, () =>
     {
         {
             using var w = new GameWindow("mouth", _out);
@@ -76,7 +76,7 @@ public sealed class MouthWindowTests : IClassFixture<DisplayFixture>
             Assert.True(Luma(open, cx, cy + 20) < Luma(idle, cx, cy + 20) - 20, "the eating mouth is not open");
             Assert.True(Differs(idle, whistle), "the whistle looks like the idle mouth");
         }
-    }
+    });
 
     private static double Luma(string file, int x, int y)
     {

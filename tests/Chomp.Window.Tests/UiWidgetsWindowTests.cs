@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Chomp.Content;
 using Chomp.Content.Builtin;
 using Chomp.Core;
@@ -11,6 +10,7 @@ using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
 using Chomp.Engine.Ui;
 using Chomp.Framework.Ui;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -21,13 +21,12 @@ namespace Chomp.Window.Tests;
 /// The game's own confirm dialog on the game's host, answered by the X server's pointer; and an input
 /// field with Chinese text over a scrolled list, looked at in a screenshot.
 /// </summary>
-public sealed class UiWidgetsWindowTests : IClassFixture<DisplayFixture>
+public sealed class UiWidgetsWindowTests
 {
     private readonly ITestOutputHelper _out;
 
-    public UiWidgetsWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public UiWidgetsWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
@@ -40,11 +39,11 @@ public sealed class UiWidgetsWindowTests : IClassFixture<DisplayFixture>
         return shot;
     }
 
-    [WindowFact]
-    public void The_confirm_dialog_runs_the_confirm_action_once_when_its_button_is_clicked() => ClickConfirm();
+    [PointerFact]
+    public void The_confirm_dialog_runs_the_confirm_action_once_when_its_button_is_clicked() => WindowScenario.Run(this, _out, ClickConfirm, usesPointer: true);
 
     [WindowFact]
-    public void An_input_field_with_chinese_text_over_a_scrolled_list_draws() => DrawInputAndList();
+    public void An_input_field_with_chinese_text_over_a_scrolled_list_draws() => WindowScenario.Run(this, _out, DrawInputAndList);
 
     private void ClickConfirm()
     {
@@ -54,7 +53,6 @@ public sealed class UiWidgetsWindowTests : IClassFixture<DisplayFixture>
         SingletonRegistry.ResetAll();
         Settings.Current = Settings.Load();
         int sure = 0, cancel = 0;
-        bool injected;
         try
         {
             var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, Title = "chomp-confirm-test" };
@@ -70,27 +68,20 @@ public sealed class UiWidgetsWindowTests : IClassFixture<DisplayFixture>
                 var at = WindowCentre(dialog.btnSure!.GameObject.RectTransform!, backend.Renderer.ScreenSize);
                 _out.WriteLine($"confirm button at window pixel {at}");
 
-                injected = XTest.TryOpen(out var x11);
-                if (injected)
+                using (var x11 = XTest.Open())
                 {
-                    XTest.Move(x11, Rl.GetWindowPosition() + at);
+                    x11.Move(Rl.GetWindowPosition() + at);
                     for (int i = 0; i < 4; i++) host.Step();
                     Assert.True(UiEventSystem.Current!.IsPointerOverUi, $"the pointer did not reach the window (input at {host.Input.PointerPosition})");
                     Assert.Same(dialog.btnSure.GameObject, UiEventSystem.Current.Pointer.CurrentRaycast?.GameObject);
                     // Looked at while the button shows its pressed tint.
-                    XTest.Button(x11, true);
+                    x11.Button(true);
                     for (int i = 0; i < 3; i++) host.Step();
                     Assert.True(backend.SaveScreenshot(shot));
-                    XTest.Button(x11, false);
+                    x11.Button(false);
                     for (int i = 0; i < 6; i++) host.Step();
-                    XTest.Close(x11);
                 }
-                else
-                {
-                    _out.WriteLine("XTest is not available: the click was not injected");
-                    Assert.True(backend.SaveScreenshot(shot));
-                }
-                if (injected) Assert.Null(UIManager.Instance.FindUIByResource(ConfirmDialog.Name));
+                Assert.Null(UIManager.Instance.FindUIByResource(ConfirmDialog.Name));
                 Font.Default?.Dispose();
                 Font.Default = null;
             }
@@ -102,7 +93,6 @@ public sealed class UiWidgetsWindowTests : IClassFixture<DisplayFixture>
             Directory.Delete(data, true);
         }
         _out.WriteLine($"screenshot: {shot}");
-        if (!injected) return;
         Assert.Equal((1, 0), (sure, cancel));
     }
 
@@ -172,33 +162,5 @@ public sealed class UiWidgetsWindowTests : IClassFixture<DisplayFixture>
         Directory.Delete(data, true);
         Assert.True(File.Exists(shot));
         _out.WriteLine($"screenshot: {shot}");
-    }
-
-    /// <summary>The X test extension: moves and presses the X server's own pointer.</summary>
-    private static class XTest
-    {
-        public static bool TryOpen(out IntPtr display)
-        {
-            display = IntPtr.Zero;
-            try { display = XOpenDisplay(IntPtr.Zero); }
-            catch (DllNotFoundException) { return false; }
-            catch (EntryPointNotFoundException) { return false; }
-            if (display == IntPtr.Zero) return false;
-            try { return XTestQueryExtension(display, out _, out _, out _, out _); }
-            catch (DllNotFoundException) { XCloseDisplay(display); return false; }
-        }
-
-        public static void Move(IntPtr d, Vector2 at) { XTestFakeMotionEvent(d, -1, (int)at.X, (int)at.Y, 0); XFlush(d); Thread.Sleep(30); }
-
-        public static void Button(IntPtr d, bool down) { XTestFakeButtonEvent(d, 1, down, 0); XFlush(d); Thread.Sleep(30); }
-
-        public static void Close(IntPtr d) => XCloseDisplay(d);
-
-        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-        [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
-        [DllImport("libXtst.so.6")] private static extern bool XTestQueryExtension(IntPtr display, out int ev, out int err, out int major, out int minor);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
     }
 }

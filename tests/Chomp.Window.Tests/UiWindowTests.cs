@@ -4,33 +4,33 @@ using Chomp.Engine.Platform;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Time;
 using Chomp.Engine.Ui;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
 
 namespace Chomp.Window.Tests;
 
-public sealed class UiWindowTests : IClassFixture<DisplayFixture>
+public sealed class UiWindowTests
 {
     private readonly ITestOutputHelper _out;
 
-    public UiWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public UiWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
 
     [WindowFact]
-    public void Fixture_screen_draws_legibly_in_a_portrait_window_and_in_a_letterboxed_one()
+    public void Fixture_screen_draws_legibly_in_a_portrait_window_and_in_a_letterboxed_one() => WindowScenario.Run(this, _out, () =>
     {
         foreach (var (w, h) in new[] { (540, 960), (800, 960) })
         {
             var shot = Render(w, h);
             CheckScreenshot(shot);
         }
-    }
+    });
 
     private string Render(int width, int height)
     {

@@ -7,6 +7,7 @@ using Chomp.Engine.Platform;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
+using Chomp.Testing;
 using Xunit;
 using Xunit.Abstractions;
 using Rl = Raylib_cs.Raylib;
@@ -14,20 +15,19 @@ using Rl = Raylib_cs.Raylib;
 namespace Chomp.Window.Tests;
 
 /// <summary>A world sprite moved by an animator and a particle burst, drawn through the orthographic camera.</summary>
-public sealed class WorldWindowTests : IClassFixture<DisplayFixture>
+public sealed class WorldWindowTests
 {
     private static readonly Color Sky = Color.FromBytes(30, 40, 90);
     private static readonly Color Orange = Color.FromBytes(240, 140, 40);
     private readonly ITestOutputHelper _out;
 
-    public WorldWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public WorldWindowTests(ITestOutputHelper output)
     {
-        _ = display;
         _out = output;
     }
 
     [WindowFact]
-    public void Sprite_and_particle_burst_show_where_the_camera_puts_them()
+    public void Sprite_and_particle_burst_show_where_the_camera_puts_them() => WindowScenario.Run(this, _out, () =>
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(dir);
@@ -103,7 +103,7 @@ public sealed class WorldWindowTests : IClassFixture<DisplayFixture>
             Assert.True(outside < ring / 10, $"particles outside the ring: {outside}");
         }
         finally { Rl.UnloadImage(img); }
-    }
+    });
 
     private static void AssertNear(Color want, Raylib_cs.Color got, string what)
     {

@@ -1,4 +1,6 @@
 using Chomp.Engine.Scene;
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Animation;
 
 /// <summary>
@@ -33,7 +35,7 @@ public sealed class AnimatorSystem : IFrameSystem
             _snapshot[i] = null!;
             if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
             try { a.Evaluate(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? real : scaled); }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] animator '{a.Name}' failed: {e}"); }
+            catch (Exception e) { EngineLog.Error($"[engine] animator '{a.Name}' failed: {e}"); }
         }
     }
 }

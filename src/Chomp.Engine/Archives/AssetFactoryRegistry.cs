@@ -38,8 +38,9 @@ public sealed class AssetFactoryRegistry
                 ? f(source)
                 : new RawAsset(source.Name, source.Kind, source.Bytes.ToArray());
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Diagnostics.EngineLog.Error($"[engine] making {source.Kind} asset '{source.Name}' failed: {e}");
             return null;
         }
     }

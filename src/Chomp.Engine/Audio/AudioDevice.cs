@@ -1,3 +1,5 @@
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Audio;
 
 /// <summary>What opens and closes the machine's sound output; the backend supplies it.</summary>
@@ -36,7 +38,7 @@ public sealed class AudioDevice : IDisposable
             try { ok = driver.TryOpen(); }
             catch (Exception) { ok = false; }
         }
-        if (!ok) Console.Error.WriteLine("[audio] no audio device, playing silently");
+        if (!ok) EngineLog.Warning("[audio] no audio device, playing silently");
         return new AudioDevice(ok ? driver : null, ok);
     }
 

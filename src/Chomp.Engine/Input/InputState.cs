@@ -43,6 +43,18 @@ public sealed class InputState
         PointerHeld = held;
     }
 
+    /// <summary>Puts the pointer wholly in a script's hands for this frame: its position, held state and edges.</summary>
+    public void ScriptPointer(Vector2 position, bool held, bool pressed, bool released)
+    {
+        PointerPosition = position;
+        PointerHeld = held;
+        PointerPressed = pressed;
+        PointerReleased = released;
+    }
+
+    /// <summary>Keeps a key down that a script holds, with no new press (the backend's poll saw it up).</summary>
+    public void HoldKey(KeyCode key) => _down.Add(key);
+
     public void SetKey(KeyCode key, bool down)
     {
         if (down)

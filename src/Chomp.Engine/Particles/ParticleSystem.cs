@@ -107,7 +107,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     {
         if (_emitting) return;
         if (!_autoSeed) _random = new ParticleRandom(_seed);
-        else _random = new ParticleRandom(unchecked(s_seedCounter += 0x9E3779B9u) ^ (uint)Environment.TickCount);
+        else _random = new ParticleRandom(unchecked(s_seedCounter += 0x9E3779B9u) ^ (uint)Random.Shared.Next());
         _time = 0;
         _rateCarry = 0;
         _playing = true;

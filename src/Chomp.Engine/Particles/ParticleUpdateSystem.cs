@@ -1,4 +1,6 @@
 using Chomp.Engine.Scene;
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Particles;
 
 /// <summary>Simulates every enabled particle system once a frame, after LateUpdate, so emitters follow objects moved this frame.</summary>
@@ -28,7 +30,7 @@ public sealed class ParticleUpdateSystem : IFrameSystem
             _snapshot[i] = null!;
             if (ps.IsDestroyed || !ps.IsActiveAndEnabled) continue;
             try { ps.Simulate(ps.UseUnscaledTime ? real : scaled); }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] particle system '{ps.Name}' failed: {e}"); }
+            catch (Exception e) { EngineLog.Error($"[engine] particle system '{ps.Name}' failed: {e}"); }
         }
     }
 }

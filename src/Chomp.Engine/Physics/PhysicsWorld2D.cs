@@ -255,7 +255,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
     }
 
-    internal void ApplyBodyType(Rigidbody2D rb)
+    internal static void ApplyBodyType(Rigidbody2D rb)
     {
         rb.Body!.BodyType = Map(rb.BodyType);
         rb.Body.Awake = true;

@@ -24,7 +24,7 @@ public sealed class Rigidbody2D : Behaviour
         {
             if (_bodyType == value) return;
             _bodyType = value;
-            if (Body != null) World!.ApplyBodyType(this);
+            if (Body != null) PhysicsWorld2D.ApplyBodyType(this);
         }
     }
 

@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Chomp.Engine.Platform;
 
-/// <summary>The game's command line: --data-dir, --lang, --window, --frames, --screenshot, --headless.</summary>
+/// <summary>The game's command line: --data-dir, --lang, --window, --frames, --screenshot, --screenshot-at,
+/// --replay, --headless.</summary>
 public sealed class HostOptions
 {
     public string? DataDir { get; set; }
@@ -12,7 +13,19 @@ public sealed class HostOptions
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Headless { get; set; }
+
+    /// <summary>A file of timed input fed through the input layer (see <see cref="Input.InputReplay"/>).</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Frames to save as PNG once drawn, in the order given.</summary>
+    public List<(int Frame, string Path)> ScreenshotsAt { get; } = new();
     public string Title { get; set; } = "Chomp";
+
+    /// <summary>--device desktop|android|ios: the kind of device the desktop stands in for.</summary>
+    public DeviceKind Device { get; set; } = DeviceKind.Desktop;
+
+    /// <summary>--network none|carrier|local: how the network is reached.</summary>
+    public NetworkReachability Network { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
 
     /// <summary>Arguments this parser does not know, for the game's own options.</summary>
     public List<string> Extra { get; } = new();
@@ -52,6 +65,34 @@ public sealed class HostOptions
                 }
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--headless": o.Headless = true; break;
+                case "--device":
+                    o.Device = Next() switch
+                    {
+                        "desktop" => DeviceKind.Desktop,
+                        "android" => DeviceKind.Android,
+                        "ios" => DeviceKind.Ios,
+                        var v => throw new ArgumentException($"--device takes desktop, android or ios (got '{v}')"),
+                    };
+                    break;
+                case "--network":
+                    o.Network = Next() switch
+                    {
+                        "none" => NetworkReachability.NotReachable,
+                        "carrier" => NetworkReachability.ViaCarrierDataNetwork,
+                        "local" => NetworkReachability.ViaLocalAreaNetwork,
+                        var v => throw new ArgumentException($"--network takes none, carrier or local (got '{v}')"),
+                    };
+                    break;
+                case "--replay": o.ReplayPath = Next(); break;
+                case "--screenshot-at":
+                {
+                    var v = Next();
+                    int eq = v.IndexOf('=', StringComparison.Ordinal);
+                    if (eq < 1 || eq == v.Length - 1 || !int.TryParse(v.AsSpan(0, eq), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
+                        throw new ArgumentException($"--screenshot-at takes FRAME=FILE, for example 120=home.png (got '{v}')");
+                    o.ScreenshotsAt.Add((f, v[(eq + 1)..]));
+                    break;
+                }
                 default: o.Extra.Add(a); break;
             }
         }

@@ -64,7 +64,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         return d;
     }
 
-    public void Dispose() { }
+    public void Dispose() => GC.SuppressFinalize(this);
 
     private void Put(string key, PreferenceValue v)
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Preferences;
 
 /// <summary>
@@ -265,7 +267,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private void SetAside()
     {
+#pragma warning disable RS0030 // the set-aside file is named by the wall clock, which is what a person looking at the folder reads
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string target = FilePath + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(target); n++)
             target = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
@@ -294,5 +298,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _db = null;
     }
 
-    private static void Log(string message) => Console.Error.WriteLine("[engine] preferences: " + message);
+    private static void Log(string message) => EngineLog.Error("[engine] preferences: " + message);
 }

@@ -1,3 +1,5 @@
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Rendering;
 
 /// <summary>
@@ -39,7 +41,7 @@ public sealed class Font : IDisposable
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[engine] font not found: {path}");
+            EngineLog.Error($"[engine] font not found: {path}");
             return null;
         }
         return Load(renderer, Path.GetFileNameWithoutExtension(path), data, baseSize);
@@ -53,13 +55,13 @@ public sealed class Font : IDisposable
         var codepoints = OpenTypeFontInfo.ReadCodepoints(data);
         if (codepoints.Length == 0)
         {
-            Console.Error.WriteLine($"[engine] font has no characters: {name}");
+            EngineLog.Error($"[engine] font has no characters: {name}");
             return null;
         }
         var atlas = renderer.LoadFont(data, codepoints, baseSize);
         if (atlas is null)
         {
-            Console.Error.WriteLine($"[engine] font could not be loaded: {name}");
+            EngineLog.Error($"[engine] font could not be loaded: {name}");
             return null;
         }
         return new Font(name, atlas, codepoints, OpenTypeFontInfo.ReadLineHeightPerEm(data));

@@ -1,3 +1,5 @@
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Rendering;
 
 /// <summary>
@@ -41,13 +43,13 @@ public sealed class PendingFont
         var p = _work.GetAwaiter().GetResult();
         if (p.Error != null)
         {
-            Console.Error.WriteLine(p.Error);
+            EngineLog.Error(p.Error);
             return null;
         }
         var atlas = p.Atlas != null ? _renderer.LoadFont(p.Atlas) : _renderer.LoadFont(p.Data!, p.Codepoints, _baseSize);
         if (atlas is null)
         {
-            Console.Error.WriteLine($"[engine] font could not be loaded: {p.Name}");
+            EngineLog.Error($"[engine] font could not be loaded: {p.Name}");
             return null;
         }
         return new Font(p.Name, atlas, p.Codepoints, p.LineHeightPerEm);

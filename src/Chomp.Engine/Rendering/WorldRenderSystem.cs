@@ -1,5 +1,7 @@
 using Chomp.Engine.Scene;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Rendering;
 
 /// <summary>
@@ -51,7 +53,7 @@ public sealed class WorldRenderSystem : IFrameSystem
             var d = _sorted[i];
             if (d is Behaviour b && (b.IsDestroyed || !b.IsActiveAndEnabled)) continue;
             try { d.DrawWorld(ctx); drawn++; }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] drawing '{(d as Component)?.Name}' failed: {e.Message}"); }
+            catch (Exception e) { EngineLog.Error($"[engine] drawing '{(d as Component)?.Name}' failed: {e}"); }
         }
         _sorted.Clear();
         DrawnLastFrame = drawn;

@@ -43,10 +43,12 @@ public abstract class Behaviour : Component
     /// <summary>Runs the routine at once up to its first yield, then once a frame.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => SceneWorld.Current.Coroutines.Start(this, routine);
 
+#pragma warning disable CA1822 // an instance method, as components call it on themselves
     public void StopCoroutine(Coroutine? handle)
     {
         if (handle != null) SceneWorld.Current.Coroutines.Stop(handle);
     }
+#pragma warning restore CA1822
 
     public void StopAllCoroutines() => SceneWorld.Current.Coroutines.StopAll(this);
 }

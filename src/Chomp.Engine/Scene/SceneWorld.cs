@@ -38,6 +38,12 @@ public sealed class SceneWorld
 
     internal static bool HasCurrent => s_current != null;
 
+    /// <summary>Stops <paramref name="world"/> being the current one, if it is.</summary>
+    internal static void Forget(SceneWorld world)
+    {
+        if (ReferenceEquals(s_current, world)) s_current = null;
+    }
+
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
     public IReadOnlyList<Scene> Scenes => _scenes;

@@ -1,3 +1,5 @@
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Tweening;
 
 /// <summary>
@@ -99,7 +101,7 @@ public sealed class Sequence : Tween
     private bool CanEdit()
     {
         if (!HasStarted && IsActive) return true;
-        Console.Error.WriteLine("[engine] a sequence cannot change once it has started or was killed");
+        EngineLog.Error("[engine] a sequence cannot change once it has started or was killed");
         return false;
     }
 
@@ -107,7 +109,7 @@ public sealed class Sequence : Tween
     {
         if (tween is not null && tween.IsActive && tween.Parent is null && !tween.HasStarted && !ReferenceEquals(tween, this))
             return true;
-        Console.Error.WriteLine("[engine] only a fresh, unstarted tween can join a sequence");
+        EngineLog.Error("[engine] only a fresh, unstarted tween can join a sequence");
         return false;
     }
 

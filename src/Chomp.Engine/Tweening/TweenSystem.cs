@@ -1,3 +1,5 @@
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Tweening;
 
 /// <summary>
@@ -58,7 +60,7 @@ public sealed class TweenSystem : IFrameSystem
                 try { t.TickRoot(t.IgnoreTimeScale ? real : scaled); }
                 catch (Exception e)
                 {
-                    Console.Error.WriteLine($"[engine] tween failed: {e}");
+                    EngineLog.Error($"[engine] tween failed: {e}");
                     t.KillInternal(callbacks: false);
                 }
             }

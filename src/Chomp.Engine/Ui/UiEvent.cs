@@ -1,3 +1,5 @@
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Ui;
 
 /// <summary>A listener list that may be changed while it is being invoked; changes apply to the next call.</summary>
@@ -22,7 +24,7 @@ public sealed class UiEvent<T>
         for (int i = 0; i < list.Length; i++)
         {
             try { list[i](value); }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] ui listener failed: {e}"); }
+            catch (Exception e) { EngineLog.Error($"[engine] ui listener failed: {e}"); }
         }
     }
 }

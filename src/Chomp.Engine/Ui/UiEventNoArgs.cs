@@ -1,3 +1,5 @@
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Ui;
 
 /// <summary>A listener list without an argument (a click); safe to change while it is being invoked,
@@ -28,7 +30,7 @@ public sealed class UiEvent
         for (int i = 0; i < list.Length; i++)
         {
             try { list[i](); }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] ui listener failed: {e}"); }
+            catch (Exception e) { EngineLog.Error($"[engine] ui listener failed: {e}"); }
         }
     }
 }

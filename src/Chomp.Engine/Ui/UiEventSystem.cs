@@ -1,6 +1,8 @@
 using System.Numerics;
 using Chomp.Engine.Scene;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Ui;
 
 /// <summary>
@@ -314,7 +316,7 @@ public sealed class UiEventSystem : IFrameSystem
         {
             if (_buffer[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
             try { Call(b, type, data); }
-            catch (Exception e) { Console.Error.WriteLine($"[engine] ui {type} handler on '{go.Name}' failed: {e}"); }
+            catch (Exception e) { EngineLog.Error($"[engine] ui {type} handler on '{go.Name}' failed: {e}"); }
         }
         _buffer.Clear();
     }

@@ -1,6 +1,8 @@
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Ui;
 
 /// <summary>
@@ -88,7 +90,7 @@ public sealed class UiRenderSystem : IFrameSystem
             {
                 ctx.BeginGraphic(g);
                 try { g.Draw(ctx); }
-                catch (Exception e) { Console.Error.WriteLine($"[engine] drawing '{g.Name}' failed: {e.Message}"); }
+                catch (Exception e) { EngineLog.Error($"[engine] drawing '{g.Name}' failed: {e}"); }
                 ctx.EndGraphic();
             }
             if (c is IUiDrawScope s && c is Behaviour { Enabled: true } && i < 64)

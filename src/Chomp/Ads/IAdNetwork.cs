@@ -2,7 +2,9 @@ namespace Chomp.Ads;
 
 /// <summary>
 /// The ad mediation service, one unit id per kind of ad. Notifications are raised on the frame
-/// thread on a later frame, never from inside the call that caused them.
+/// thread on a later frame, never from inside the call that caused them. A rewarded show carries
+/// the caller's show id (the service's custom data of the show), handed back with every notification
+/// about that show, so a late one cannot be taken for the next video's.
 /// </summary>
 public interface IAdNetwork
 {
@@ -15,7 +17,7 @@ public interface IAdNetwork
 
     void LoadRewardedAd(string adUnitId);
     bool IsRewardedAdReady(string adUnitId);
-    void ShowRewardedAd(string adUnitId);
+    void ShowRewardedAd(string adUnitId, int showId);
 
     event Action<string>? OnInterstitialLoadedEvent;
     event Action<string, int>? OnInterstitialLoadFailedEvent;
@@ -25,9 +27,13 @@ public interface IAdNetwork
 
     event Action<string>? OnRewardedAdLoadedEvent;
     event Action<string, int>? OnRewardedAdLoadFailedEvent;
-    event Action<string, int>? OnRewardedAdFailedToDisplayEvent;
-    event Action<string>? OnRewardedAdDisplayedEvent;
+    /// <summary>Unit id, error code, show id.</summary>
+    event Action<string, int, int>? OnRewardedAdFailedToDisplayEvent;
+    /// <summary>Unit id, show id.</summary>
+    event Action<string, int>? OnRewardedAdDisplayedEvent;
     event Action<string>? OnRewardedAdClickedEvent;
-    event Action<string>? OnRewardedAdHiddenEvent;
-    event Action<string, string, int>? OnRewardedAdReceivedRewardEvent;
+    /// <summary>Unit id, show id.</summary>
+    event Action<string, int>? OnRewardedAdHiddenEvent;
+    /// <summary>Unit id, reward label, amount, show id.</summary>
+    event Action<string, string, int, int>? OnRewardedAdReceivedRewardEvent;
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Chomp.Core;
 using Chomp.Engine;
+using Chomp.Engine.Time;
 
 namespace Chomp.Ads;
 
@@ -12,6 +13,8 @@ namespace Chomp.Ads;
 /// </summary>
 public sealed class JsonLinesEventService : IEventAnalyticsService, IDisposable
 {
+    private static readonly IClock s_systemClock = new SystemClock();
+
     public const string FolderName = "Analytics";
     public const string FileName = "events.jsonl";
     public const long MaxFileBytes = 1024 * 1024;
@@ -89,7 +92,7 @@ public sealed class JsonLinesEventService : IEventAnalyticsService, IDisposable
         _buffer.ResetWrittenCount();
         if (_json is null) _json = new Utf8JsonWriter(_buffer);
         else _json.Reset(_buffer);
-        var now = GameHost.HasCurrent ? GameHost.Current.Time.Clock.UtcNow : DateTime.UtcNow;
+        var now = (GameHost.HasCurrent ? GameHost.Current.Time.Clock : s_systemClock).UtcNow;
         _json.WriteStartObject();
         _json.WriteString("time", now);
         _json.WriteString("session", SessionId);

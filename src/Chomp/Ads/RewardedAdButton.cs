@@ -9,6 +9,7 @@ namespace Chomp.Ads;
 public sealed class RewardedAdButton
 {
     private readonly Action _grant;
+    private int _show;
 
     /// <param name="placement">The "ad_position" value reported for this button.</param>
     /// <param name="grant">Stores the reward; called only for a video watched to the end.</param>
@@ -33,25 +34,34 @@ public sealed class RewardedAdButton
     public void Press()
     {
         var ads = VNAdClient.Instance;
-        if (ads.IsReadyVideo())
+        bool ready = ads.IsReadyVideo();
+        if (ready && !Waiting)
         {
-            ads.ShowVideo();
+            // "rv_ad_show" is sent when the video is on screen, not for one that failed to display.
+            _show = ads.ShowVideo(SendShowEvent ? ReportShow : null);
             ads.onRewardHandler += OnReward;
             Waiting = true;
-            if (SendShowEvent) VarnelAnalytics.Instance.EventWithEventNameAndEventAttributes("rv_ad_show", "ad_position", Placement);
         }
-        else
+        else if (!ready)
         {
             ads.LoadVideo();
         }
+        // Ready while its own video is still out: a second show would only be refused.
         VarnelAnalytics.Instance.EventWithEventNameAndEventAttributes("ad_button_click", "ad_position", Placement);
     }
 
+    private void ReportShow() => VarnelAnalytics.Instance.EventWithEventNameAndEventAttributes("rv_ad_show", "ad_position", Placement);
+
     private void OnReward(object? sender, bool success)
     {
-        // Off first, so a grant that opens another video cannot hear this outcome again.
-        VNAdClient.Instance.onRewardHandler -= OnReward;
-        Waiting = false;
+        var ads = VNAdClient.Instance;
+        // A reward that came after an earlier show's "no" is paid, and the wait for the current show goes on.
+        if (ads.SettlingShowId == _show)
+        {
+            // Off first, so a grant that opens another video cannot hear this outcome again.
+            ads.onRewardHandler -= OnReward;
+            Waiting = false;
+        }
         if (!success) return;
         try { _grant(); }
         catch (Exception e) { Debug.LogError("[ads] granting the reward of " + Placement + " failed: " + e.Message); }

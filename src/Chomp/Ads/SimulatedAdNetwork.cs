@@ -29,6 +29,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
         public AdUnitState State;
         public string Id = "";
         public double LoadDoneAt;
+        public int ShowId;
     }
 
     private readonly GameHost _host;
@@ -97,11 +98,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
 
     public void LoadInterstitial(string adUnitId) => Load(_interstitial, adUnitId);
     public bool IsInterstitialReady(string adUnitId) => _interstitial.State == AdUnitState.Ready;
-    public void ShowInterstitial(string adUnitId) => Show(_interstitial, adUnitId);
+    public void ShowInterstitial(string adUnitId) => Show(_interstitial, adUnitId, 0);
 
     public void LoadRewardedAd(string adUnitId) => Load(_rewarded, adUnitId);
     public bool IsRewardedAdReady(string adUnitId) => _rewarded.State == AdUnitState.Ready;
-    public void ShowRewardedAd(string adUnitId) => Show(_rewarded, adUnitId);
+    public void ShowRewardedAd(string adUnitId, int showId) => Show(_rewarded, adUnitId, showId);
 
     public event Action<string>? OnInterstitialLoadedEvent;
     public event Action<string, int>? OnInterstitialLoadFailedEvent;
@@ -110,12 +111,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     public event Action<string>? OnInterstitialHiddenEvent;
     public event Action<string>? OnRewardedAdLoadedEvent;
     public event Action<string, int>? OnRewardedAdLoadFailedEvent;
-    public event Action<string, int>? OnRewardedAdFailedToDisplayEvent;
-    public event Action<string>? OnRewardedAdDisplayedEvent;
+    public event Action<string, int, int>? OnRewardedAdFailedToDisplayEvent;
+    public event Action<string, int>? OnRewardedAdDisplayedEvent;
     // There is no advertiser to click through to.
     public event Action<string>? OnRewardedAdClickedEvent { add { } remove { } }
-    public event Action<string>? OnRewardedAdHiddenEvent;
-    public event Action<string, string, int>? OnRewardedAdReceivedRewardEvent;
+    public event Action<string, int>? OnRewardedAdHiddenEvent;
+    public event Action<string, string, int, int>? OnRewardedAdReceivedRewardEvent;
 
     private double Now => _host.Time.Clock.Elapsed.TotalSeconds;
 
@@ -135,26 +136,27 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
         u.LoadDoneAt = Mode == AdFailureMode.LoadNeverAnswers ? double.PositiveInfinity : Now + LoadSeconds;
     }
 
-    private void Show(Unit u, string id)
+    private void Show(Unit u, string id, int showId)
     {
         if (_showing != null)
         {
             ReportOnce("show-while-showing", "[ads] an ad was asked for while another one shows; refused");
-            Queue(() => DisplayFailed(u, ErrorDisplay));
+            Queue(() => DisplayFailed(u, ErrorDisplay, showId));
             return;
         }
         if (u.State != AdUnitState.Ready)
         {
-            Queue(() => DisplayFailed(u, ErrorNotReady));
+            Queue(() => DisplayFailed(u, ErrorNotReady, showId));
             return;
         }
         if (Mode == AdFailureMode.DisplayFailure)
         {
             u.State = AdUnitState.Idle;
-            Queue(() => DisplayFailed(u, ErrorDisplay));
+            Queue(() => DisplayFailed(u, ErrorDisplay, showId));
             return;
         }
         u.State = AdUnitState.Showing;
+        u.ShowId = showId;
         _showing = u;
         _closing = false;
         _shownAt = Now;
@@ -162,14 +164,14 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
         Overlay = new AdOverlay(_art, u.Rewarded, u.Rewarded ? RewardedSeconds : InterstitialSeconds, _shows++, Close);
         Queue(() =>
         {
-            if (u.Rewarded) OnRewardedAdDisplayedEvent?.Invoke(u.Id);
+            if (u.Rewarded) OnRewardedAdDisplayedEvent?.Invoke(u.Id, showId);
             else OnInterstitialDisplayedEvent?.Invoke(u.Id);
         });
     }
 
-    private void DisplayFailed(Unit u, int code)
+    private void DisplayFailed(Unit u, int code, int showId)
     {
-        if (u.Rewarded) OnRewardedAdFailedToDisplayEvent?.Invoke(u.Id, code);
+        if (u.Rewarded) OnRewardedAdFailedToDisplayEvent?.Invoke(u.Id, code, showId);
         else OnInterstitialAdFailedToDisplayEvent?.Invoke(u.Id, code);
     }
 
@@ -192,7 +194,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
             Queue(() => OnInterstitialHiddenEvent?.Invoke(u.Id));
             return;
         }
-        Queue(() => OnRewardedAdHiddenEvent?.Invoke(u.Id));
+        int show = u.ShowId;
+        Queue(() => OnRewardedAdHiddenEvent?.Invoke(u.Id, show));
         if (!watched) return;
         double late = Mode switch
         {
@@ -200,10 +203,10 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
             AdFailureMode.RewardAfterClose1000 => 1.0,
             _ => -1,
         };
-        if (late > 0) _timed.Add((Now + late, () => Reward(u)));
+        if (late > 0) _timed.Add((Now + late, () => Reward(u, show)));
     }
 
-    private void Reward(Unit u) => OnRewardedAdReceivedRewardEvent?.Invoke(u.Id, "coins", 1);
+    private void Reward(Unit u, int showId) => OnRewardedAdReceivedRewardEvent?.Invoke(u.Id, "coins", 1, showId);
 
     // ---- the frame --------------------------------------------------------------------------------
 
@@ -226,7 +229,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     }
 
     // Kept out of Tick: a lambda there captures the unit and allocates on every frame an ad shows.
-    private void QueueReward(Unit unit) => Queue(() => Reward(unit));
+    private void QueueReward(Unit unit)
+    {
+        int show = unit.ShowId;
+        Queue(() => Reward(unit, show));
+    }
 
     private void Finish(Unit u, double now)
     {

@@ -9,6 +9,9 @@ namespace Chomp.Ads;
 /// <summary>
 /// The game's one door to advertising: interstitials kept apart by <see cref="VarnelInterstitialTimer"/>,
 /// rewarded videos whose outcome goes to the handlers subscribed to <see cref="onRewardHandler"/>.
+/// Every video shown gets an id that the network hands back with each notification about it: a
+/// handler hears only the verdict of the show it subscribed to, a reward counts only for the show
+/// it was earned in, however late it comes, and a show that was skipped is never paid.
 /// Everything runs on the frame thread.
 /// </summary>
 public sealed class VNAdClient : Singleton<VNAdClient>
@@ -25,7 +28,14 @@ public sealed class VNAdClient : Singleton<VNAdClient>
     /// <summary>The pending grace delay's timer task, -1 when none.</summary>
     public int t = -1;
 
-    private readonly List<EventHandler<bool>> _rewardHandlers = new();
+    /// <summary>Shows kept after a "no", for a reward that comes after the verdict.</summary>
+    private const int KeptShows = 16;
+
+    private readonly List<RewardedShow> _shows = new();
+    // Handlers subscribed while no show was open join the next one.
+    private readonly List<EventHandler<bool>> _unbound = new();
+    private RewardedShow? _latest;
+    private int _lastShowId;
     private readonly LoadBackoff _interstitialBackoff = new();
     private readonly LoadBackoff _videoBackoff = new();
     private int _interstitialRetryTask = -1;
@@ -36,24 +46,45 @@ public sealed class VNAdClient : Singleton<VNAdClient>
     public IAdNetwork? Network { get; set; }
 
     /// <summary>
-    /// The rewarded-video outcome handlers, called in subscription order with the same result.
-    /// A handler already subscribed is not added again; removing takes the latest equal one.
+    /// The rewarded-video outcome handlers, called in subscription order with the same result. A
+    /// handler waits for the verdict of the latest show asked for. A handler already waiting is not
+    /// added again; removing takes the latest equal one.
     /// </summary>
     public event EventHandler<bool>? onRewardHandler
     {
-        add { if (value != null && !_rewardHandlers.Contains(value)) _rewardHandlers.Add(value); }
+        add
+        {
+            if (value is null || IsWaiting(value)) return;
+            if (_latest is { Settled: false } open) open.Handlers.Add(value);
+            else _unbound.Add(value);
+        }
         remove
         {
             if (value is null) return;
-            int i = _rewardHandlers.LastIndexOf(value);
-            if (i >= 0) _rewardHandlers.RemoveAt(i);
+            if (RemoveLast(_unbound, value)) return;
+            for (int i = _shows.Count - 1; i >= 0; i--)
+                if (!_shows[i].Settled && RemoveLast(_shows[i].Handlers, value)) return;
         }
     }
 
-    public int RewardHandlerCount => _rewardHandlers.Count;
+    public int RewardHandlerCount
+    {
+        get
+        {
+            int n = _unbound.Count;
+            foreach (var s in _shows) if (!s.Settled) n += s.Handlers.Count;
+            return n;
+        }
+    }
 
     /// <summary>True while a closed video waits out its grace delay.</summary>
-    public bool VerdictPending => t != -1;
+    public bool VerdictPending => _shows.Exists(s => s.GraceTask != -1);
+
+    /// <summary>The id of the latest show asked for, 0 before any.</summary>
+    public int LastShowId => _lastShowId;
+
+    /// <summary>While handlers hear a verdict: the show it belongs to; 0 otherwise.</summary>
+    public int SettlingShowId { get; private set; }
 
     // ---- start-up ---------------------------------------------------------------------------------
 
@@ -167,12 +198,21 @@ public sealed class VNAdClient : Singleton<VNAdClient>
         Network?.LoadRewardedAd(VNStaticString.MAX_VIDEO);
     }
 
-    public void ShowVideo()
+    /// <summary>
+    /// Asks for the ready video. Handlers subscribed next wait for this show's verdict;
+    /// <paramref name="onDisplayed"/> runs once if the video actually comes on screen. Returns the show's id.
+    /// </summary>
+    public int ShowVideo(Action? onDisplayed = null)
     {
-        // A verdict still waiting belongs to the video before; it is settled before this one can touch the flag.
-        ResolvePendingVerdict();
         isRewardComplete = false;
-        Network?.ShowRewardedAd(VNStaticString.MAX_VIDEO);
+        var show = new RewardedShow(++_lastShowId, onDisplayed);
+        show.Handlers.AddRange(_unbound);
+        _unbound.Clear();
+        _shows.Add(show);
+        _latest = show;
+        ForgetOldShows();
+        Network?.ShowRewardedAd(VNStaticString.MAX_VIDEO, show.Id);
+        return show.Id;
     }
 
     private void OnRewardedAdLoadedEvent(string adUnitId) => _videoBackoff.Reset();
@@ -181,66 +221,144 @@ public sealed class VNAdClient : Singleton<VNAdClient>
         _videoRetryTask = ScheduleRetry(_videoRetryTask, _videoBackoff, RetryVideo);
 
     // The handlers waiting for this video hear no at once, so none stays subscribed to a later one.
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode, int showId)
     {
-        InvokeReward(false);
+        if (Find(showId) is { Settled: false } show)
+        {
+            CancelGrace(show);
+            Settle(show, false);
+            _shows.Remove(show); // never on screen: nothing can be earned later
+        }
         LoadVideo();
     }
 
-    private void OnRewardedAdDisplayedEvent(string adUnitId) => EnableAudio(false);
+    private void OnRewardedAdDisplayedEvent(string adUnitId, int showId)
+    {
+        EnableAudio(false);
+        if (Find(showId) is not { } show || show.OnDisplayed is not { } displayed) return;
+        show.OnDisplayed = null;
+        try { displayed(); }
+        catch (Exception e) { Debug.LogError("[ads] show " + showId + " display handler failed: " + e.Message); }
+    }
 
     private void OnRewardedAdClickedEvent(string adUnitId) { }
 
-    private void OnRewardedAdReceivedRewardEvent(string adUnitId, string label, int amount)
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, string label, int amount, int showId)
     {
         Debug.Log("OnRewardedAdReceivedRewardEvent ");
-        isRewardComplete = true;
+        if (Find(showId) is not { } show)
+        {
+            Debug.LogWarning("[ads] a reward for show " + showId + ", which is not known; ignored");
+            return;
+        }
+        if (show.Earned) return;
+        show.Earned = true;
+        if (show == _latest) isRewardComplete = true;
+        if (!show.Settled) return;
+        // Its verdict was no already: the reward is still this show's, and only this show's.
+        Debug.LogWarning("[ads] the reward of show " + showId + " came after its verdict; credited to it now");
+        _shows.Remove(show);
+        Invoke(show, show.ToldNo, true);
     }
 
-    private void OnRewardedAdDismissedEvent(string adUnitId)
+    private void OnRewardedAdDismissedEvent(string adUnitId, int showId)
     {
         AudioListener.Pause = false;
         LoadVideo();
         AdClosed();
-        ResolvePendingVerdict();
-        VideoCallBack();
+        if (Find(showId) is { Hidden: false, Settled: false } show)
+        {
+            show.Hidden = true;
+            VideoCallBack(show);
+        }
         Debug.Log("OnRewardedAdDismissedEvent ");
     }
 
-    private void VideoCallBack()
+    private void VideoCallBack(RewardedShow show)
     {
-        if (isRewardComplete)
+        if (show.Earned)
         {
-            InvokeReward(true);
+            Settle(show, true);
             return;
         }
-        if (TimerManager.Instance is { } timers) t = timers.AddTimeTask(T_Elapsed_Handle, RewardGraceMilliseconds);
-        else T_Elapsed_Handle(-1); // no scheduler: decide now rather than never
+        if (TimerManager.Instance is { } timers)
+        {
+            show.GraceTask = t = timers.AddTimeTask(T_Elapsed_Handle, RewardGraceMilliseconds);
+            return;
+        }
+        // No scheduler: decide now rather than never.
+        Debug.Log("VideoCallBack False");
+        Settle(show, false);
     }
 
     private void T_Elapsed_Handle(int tid)
     {
         // A deleted task may still fire once before the scheduler drops it.
-        if (tid != t && tid != -1) return;
-        t = -1;
-        Debug.Log("VideoCallBack " + (isRewardComplete ? "True" : "False"));
-        InvokeReward(isRewardComplete);
+        var show = _shows.Find(s => s.GraceTask == tid && !s.Settled);
+        if (show is null || tid == -1) return;
+        show.GraceTask = -1;
+        if (t == tid) t = -1;
+        Debug.Log("VideoCallBack " + (show.Earned ? "True" : "False"));
+        Settle(show, show.Earned);
     }
 
-    private void ResolvePendingVerdict()
+    private void Settle(RewardedShow show, bool success)
     {
-        if (t == -1) return;
-        TimerManager.Instance?.DeleteTimeTask(t);
-        T_Elapsed_Handle(t);
+        show.Settled = true;
+        var heard = show.Handlers.ToArray();
+        show.Handlers.Clear();
+        if (success) _shows.Remove(show);
+        else show.ToldNo = heard;
+        Invoke(show, heard, success);
     }
 
-    private void InvokeReward(bool success)
+    private void Invoke(RewardedShow show, EventHandler<bool>[] handlers, bool success)
     {
-        if (_rewardHandlers.Count == 0) return;
-        foreach (var h in _rewardHandlers.ToArray())
+        int outer = SettlingShowId;
+        SettlingShowId = show.Id;
+        try
         {
-            try { h(this, success); }
-            catch (Exception e) { Debug.LogError("[ads] reward handler failed: " + e.Message); }
+            foreach (var h in handlers)
+            {
+                try { h(this, success); }
+                catch (Exception e) { Debug.LogError("[ads] reward handler failed: " + e.Message); }
+            }
+        }
+        finally { SettlingShowId = outer; }
+    }
+
+    private void CancelGrace(RewardedShow show)
+    {
+        if (show.GraceTask == -1) return;
+        TimerManager.Instance?.DeleteTimeTask(show.GraceTask);
+        if (t == show.GraceTask) t = -1;
+        show.GraceTask = -1;
+    }
+
+    private RewardedShow? Find(int showId) => _shows.Find(s => s.Id == showId);
+
+    private bool IsWaiting(EventHandler<bool> h)
+    {
+        if (_unbound.Contains(h)) return true;
+        foreach (var s in _shows) if (!s.Settled && s.Handlers.Contains(h)) return true;
+        return false;
+    }
+
+    private static bool RemoveLast(List<EventHandler<bool>> list, EventHandler<bool> h)
+    {
+        int i = list.LastIndexOf(h);
+        if (i < 0) return false;
+        list.RemoveAt(i);
+        return true;
+    }
+
+    // Settled shows are kept a while for a late reward; the oldest go first.
+    private void ForgetOldShows()
+    {
+        for (int i = 0; _shows.Count > KeptShows && i < _shows.Count;)
+        {
+            if (_shows[i].Settled) _shows.RemoveAt(i);
+            else i++;
         }
     }
 
@@ -268,9 +386,13 @@ public sealed class VNAdClient : Singleton<VNAdClient>
     /// <summary>The native layer's close: "True" exactly means the video was watched to the end.</summary>
     private void OnrewwardClose(string obj)
     {
-        ResolvePendingVerdict();
         isRewardComplete = obj == "True";
-        InvokeReward(isRewardComplete);
+        if (_latest is { Settled: false } show)
+        {
+            CancelGrace(show);
+            show.Earned = isRewardComplete;
+            Settle(show, isRewardComplete);
+        }
         AudioListener.Pause = false;
         AdClosed();
     }

@@ -25,6 +25,9 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     /// <summary>True once the loading routine has run its last step.</summary>
     public bool LoadingFinished { get; private set; }
 
+    /// <summary>How many times the loading routine has been started; once per launch.</summary>
+    public int StartGameRuns { get; private set; }
+
     /// <summary>The error that stopped loading, or null.</summary>
     public string? LoadingError { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     /// <summary>The six-step loading routine behind the start-up screen's bar and caption.</summary>
     public IEnumerator StartGame(Slider m_Slider, Text text)
     {
+        StartGameRuns++;
         // Step 0
         m_Slider.Value = 0f;
         yield return null;

@@ -14,4 +14,10 @@ public static class StartupTrace
         if (!s_on) return;
         Console.Error.WriteLine($"chomp: startup {(DateTime.Now - s_start).TotalMilliseconds:F0} ms {what}");
     }
+
+    /// <summary>Tells a watching benchmark or script that the home screen takes input (CHOMP_REPORT_READY=1).</summary>
+    public static void ReportReady()
+    {
+        if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
+    }
 }

@@ -105,8 +105,25 @@ public class ArchiveReaderTests
         w.Add("s", "shape", [7]);
         w.Add("x", "broken", [7]);
         var archive = ArchiveReader.Open(w.ToArray(), out _, "t", factories)!;
-        Assert.Equal("s!", archive.LoadAsset("s")!.Name);
-        Assert.Null(archive.LoadAsset("x"));
+        var errors = new List<string>();
+        void Capture(Diagnostics.LogLevel level, string line) { if (level == Diagnostics.LogLevel.Error) errors.Add(line); }
+        Diagnostics.EngineLog.LineWritten += Capture;
+        var oldErr = Diagnostics.EngineLog.ErrorOut;
+        Diagnostics.EngineLog.ErrorOut = TextWriter.Null;
+        try
+        {
+            Assert.Equal("s!", archive.LoadAsset("s")!.Name);
+            Assert.Null(archive.LoadAsset("x"));
+        }
+        finally
+        {
+            Diagnostics.EngineLog.LineWritten -= Capture;
+            Diagnostics.EngineLog.ErrorOut = oldErr;
+        }
+        // The failure is said once, with the asset's name and the exception's stack.
+        var line = Assert.Single(errors);
+        Assert.Contains("'x'", line);
+        Assert.Contains("InvalidDataException", line);
     }
 
     [Fact]

@@ -28,10 +28,27 @@ internal sealed class FakeAdNetwork : IAdNetwork
     public void LoadRewardedAd(string adUnitId) => Calls.Add("LoadRewardedAd:" + adUnitId);
     public bool IsRewardedAdReady(string adUnitId) => RewardedReady;
 
-    public void ShowRewardedAd(string adUnitId)
+    public void ShowRewardedAd(string adUnitId, int showId)
     {
         Calls.Add("ShowRewardedAd:" + adUnitId);
+        Shows.Add(showId);
+        _open.Add(showId);
         if (ShowConsumes) RewardedReady = false;
+    }
+
+    private readonly List<int> _open = new();
+
+    /// <summary>Every show id asked for, in order.</summary>
+    public List<int> Shows { get; } = new();
+
+    // Unless the script names a show, notifications are about the oldest one still open.
+    private int Pick(int? show) => show ?? (_open.Count > 0 ? _open[0] : Shows.LastOrDefault());
+
+    private int Close(int? show)
+    {
+        int id = Pick(show);
+        _open.Remove(id);
+        return id;
     }
 
     public event Action<string>? OnInterstitialLoadedEvent;
@@ -41,11 +58,11 @@ internal sealed class FakeAdNetwork : IAdNetwork
     public event Action<string>? OnInterstitialHiddenEvent;
     public event Action<string>? OnRewardedAdLoadedEvent;
     public event Action<string, int>? OnRewardedAdLoadFailedEvent;
-    public event Action<string, int>? OnRewardedAdFailedToDisplayEvent;
-    public event Action<string>? OnRewardedAdDisplayedEvent;
+    public event Action<string, int, int>? OnRewardedAdFailedToDisplayEvent;
+    public event Action<string, int>? OnRewardedAdDisplayedEvent;
     public event Action<string>? OnRewardedAdClickedEvent;
-    public event Action<string>? OnRewardedAdHiddenEvent;
-    public event Action<string, string, int>? OnRewardedAdReceivedRewardEvent;
+    public event Action<string, int>? OnRewardedAdHiddenEvent;
+    public event Action<string, string, int, int>? OnRewardedAdReceivedRewardEvent;
 
     public void InterstitialLoaded() => OnInterstitialLoadedEvent?.Invoke("int");
     public void InterstitialLoadFailed() => OnInterstitialLoadFailedEvent?.Invoke("int", 204);
@@ -54,9 +71,9 @@ internal sealed class FakeAdNetwork : IAdNetwork
     public void InterstitialHidden() => OnInterstitialHiddenEvent?.Invoke("int");
     public void RewardedLoaded() => OnRewardedAdLoadedEvent?.Invoke("vid");
     public void RewardedLoadFailed() => OnRewardedAdLoadFailedEvent?.Invoke("vid", 204);
-    public void RewardedDisplayFailed() => OnRewardedAdFailedToDisplayEvent?.Invoke("vid", -23);
-    public void RewardedDisplayed() => OnRewardedAdDisplayedEvent?.Invoke("vid");
+    public void RewardedDisplayFailed(int? show = null) => OnRewardedAdFailedToDisplayEvent?.Invoke("vid", -23, Close(show));
+    public void RewardedDisplayed(int? show = null) => OnRewardedAdDisplayedEvent?.Invoke("vid", Pick(show));
     public void RewardedClicked() => OnRewardedAdClickedEvent?.Invoke("vid");
-    public void RewardedHidden() => OnRewardedAdHiddenEvent?.Invoke("vid");
-    public void RewardedReward() => OnRewardedAdReceivedRewardEvent?.Invoke("vid", "coins", 1);
+    public void RewardedHidden(int? show = null) => OnRewardedAdHiddenEvent?.Invoke("vid", Close(show));
+    public void RewardedReward(int? show = null) => OnRewardedAdReceivedRewardEvent?.Invoke("vid", "coins", 1, Pick(show));
 }

@@ -59,14 +59,24 @@ public sealed class RewardedVerdictTests : IDisposable
         Assert.Equal(paid ? 1 : 0, granted.Count);
     }
 
-    [Fact]
-    public void Two_subscribed_buttons_each_hear_the_result_once_and_leave()
+    // A second handler on the same show, subscribed as a button does, that leaves when it hears.
+    private void Also(string placement)
     {
-        Net.ShowConsumes = false;
+        EventHandler<bool>? h = null;
+        h = (_, ok) =>
+        {
+            f.Client.onRewardHandler -= h;
+            if (ok) granted.Add(placement);
+        };
+        f.Client.onRewardHandler += h;
+    }
+
+    [Fact]
+    public void Two_subscribed_handlers_each_hear_the_result_once_and_leave()
+    {
         var a = Button("SignIn");
-        var b = Button("kiss_again");
         a.Press();
-        b.Press();
+        Also("kiss_again");
         Assert.Equal(2, f.Client.RewardHandlerCount);
         Net.RewardedReward();
         Net.RewardedHidden();
@@ -107,11 +117,16 @@ public sealed class RewardedVerdictTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_shown_video_reports_rv_ad_show_unless_the_button_leaves_it_out(bool sendShowEvent, int expected)
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)] // asked for, never on screen
+    public void A_video_on_screen_reports_rv_ad_show_unless_the_button_leaves_it_out(bool sendShowEvent, bool displayed, int expected)
     {
         new RewardedAdButton("get_Prop", () => { }, sendShowEvent).Press();
+        Assert.Equal(0, f.Events.Count("rv_ad_show", "get_Prop"));
+        if (displayed) Net.RewardedDisplayed();
+        else Net.RewardedDisplayFailed();
+        Net.RewardedDisplayed(); // a repeated notice counts once
         Assert.Equal(expected, f.Events.Count("rv_ad_show", "get_Prop"));
         Assert.Equal(1, f.Events.Count("ad_button_click", "get_Prop"));
         var e = f.Events.Sent.Single(s => s.Name == "ad_button_click");
@@ -131,27 +146,62 @@ public sealed class RewardedVerdictTests : IDisposable
         Assert.Equal(1, Net.Count("LoadRewardedAd:vid"));
     }
 
-    [Fact]
-    public void A_second_video_within_the_grace_settles_the_first_one_before_its_own()
+    [Theory]
+    // seconds after the first close its reward comes, whether the second video is watched
+    [InlineData(0.3, false)]
+    [InlineData(0.3, true)]
+    [InlineData(1.0, false)] // after the first show's grace: credited late, to it
+    [InlineData(1.0, true)]
+    public void A_late_reward_goes_to_the_show_it_was_earned_in_never_to_the_next(double lateBy, bool secondWatched)
     {
         var first = Button("kiss_coin_double");
         first.Press();
-        Net.RewardedHidden();
-        Assert.True(first.Waiting);
-        f.Advance(0.3);
+        int firstShow = Net.Shows[^1];
+        Net.RewardedDisplayed(firstShow);
+        Net.RewardedHidden(firstShow); // watched to the end; its reward is still on its way
 
+        // At once a second video, on another button.
+        f.Advance(0.05);
         Net.RewardedReady = true;
         var second = Button("get_kiss_time");
         second.Press();
-        Assert.False(first.Waiting);
+        int secondShow = Net.Shows[^1];
+        Assert.NotEqual(firstShow, secondShow);
+        Net.RewardedDisplayed(secondShow);
         Assert.True(second.Waiting);
-        Assert.Contains("VideoCallBack False", f.Lines);
 
-        Net.RewardedReward();
+        f.Advance(lateBy - 0.05);
+        Net.RewardedReward(firstShow);
+        if (secondWatched) Net.RewardedReward(secondShow);
+        f.Advance(0.05);
+        Net.RewardedHidden(secondShow);
+        f.Run(2);
+
+        var expected = new List<string> { "kiss_coin_double" };
+        if (secondWatched) expected.Add("get_kiss_time");
+        Assert.Equal(expected.Order(), granted.Order());
+        Assert.False(first.Waiting);
+        Assert.False(second.Waiting);
+        Assert.Equal(0, f.Client.RewardHandlerCount);
+        if (lateBy > 0.7) Assert.Contains(f.Lines, l => l.Contains("came after its verdict"));
+
+        // Nothing arrives twice.
+        Net.RewardedReward(firstShow);
+        f.Run(1);
+        Assert.Equal(expected.Count, granted.Count);
+    }
+
+    [Fact]
+    public void A_reward_for_an_unknown_show_pays_nobody()
+    {
+        var button = Button("get_food");
+        button.Press();
+        Net.RewardedReward(show: 999);
         Net.RewardedHidden();
         f.Run(1);
-        Assert.Equal(new[] { "get_kiss_time" }, granted);
-        Assert.Equal(0, f.Client.RewardHandlerCount);
+        Assert.Empty(granted);
+        Assert.False(button.Waiting);
+        Assert.Contains(f.Lines, l => l.Contains("show 999, which is not known"));
     }
 
     [Fact]
@@ -181,9 +231,8 @@ public sealed class RewardedVerdictTests : IDisposable
     [Fact]
     public void A_handler_that_throws_does_not_stop_the_others()
     {
-        Net.ShowConsumes = false;
         new RewardedAdButton("a", () => throw new InvalidOperationException("boom")).Press();
-        Button("b").Press();
+        Also("b");
         Net.RewardedReward();
         Net.RewardedHidden();
         Assert.Equal(new[] { "b" }, granted);

@@ -24,10 +24,10 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         net.OnInterstitialHiddenEvent += _ => seen.Add("i-hidden");
         net.OnRewardedAdLoadedEvent += _ => seen.Add("r-loaded");
         net.OnRewardedAdLoadFailedEvent += (_, c) => seen.Add("r-failed:" + c);
-        net.OnRewardedAdFailedToDisplayEvent += (_, c) => seen.Add("r-display-failed");
-        net.OnRewardedAdDisplayedEvent += _ => seen.Add("r-displayed");
-        net.OnRewardedAdHiddenEvent += _ => seen.Add("r-hidden");
-        net.OnRewardedAdReceivedRewardEvent += (_, _, _) => seen.Add("r-reward");
+        net.OnRewardedAdFailedToDisplayEvent += (_, c, _) => seen.Add("r-display-failed");
+        net.OnRewardedAdDisplayedEvent += (_, _) => seen.Add("r-displayed");
+        net.OnRewardedAdHiddenEvent += (_, _) => seen.Add("r-hidden");
+        net.OnRewardedAdReceivedRewardEvent += (_, _, _, _) => seen.Add("r-reward");
         if (withClient)
         {
             f.Client.Network = net;
@@ -63,7 +63,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Start(AdFailureMode.None);
         LoadRewarded();
         seen.Clear();
-        net.ShowRewardedAd("vid");
+        net.ShowRewardedAd("vid", 1);
         Assert.Empty(seen);
         Assert.Equal(AdUnitState.Showing, net.RewardedState);
         f.Step();
@@ -103,7 +103,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         Start(AdFailureMode.DisplayFailure);
         LoadRewarded();
         seen.Clear();
-        net.ShowRewardedAd("vid");
+        net.ShowRewardedAd("vid", 1);
         f.Step();
         Assert.Equal(new[] { "r-display-failed" }, seen);
         Assert.Null(net.Overlay);
@@ -124,7 +124,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     {
         Start(mode);
         LoadRewarded();
-        net.ShowRewardedAd("vid");
+        net.ShowRewardedAd("vid", 1);
         f.Step();
         Assert.Equal("Skip", net.Overlay!.CloseText);
         Assert.Equal("Reward in 5 s", net.Overlay.CountdownText);
@@ -150,7 +150,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     {
         Start(AdFailureMode.None);
         LoadRewarded();
-        net.ShowRewardedAd("vid");
+        net.ShowRewardedAd("vid", 1);
         f.Run(5.1);
         Assert.Contains("r-reward", seen);
         Assert.Equal("Reward earned!", net.Overlay!.CountdownText);
@@ -162,7 +162,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     {
         Start(AdFailureMode.NeverReward);
         LoadRewarded();
-        net.ShowRewardedAd("vid");
+        net.ShowRewardedAd("vid", 1);
         f.Run(6);
         net.Close();
         f.Run(2);
@@ -189,7 +189,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     {
         Start(AdFailureMode.None);
         LoadRewarded();
-        net.ShowRewardedAd("vid");
+        net.ShowRewardedAd("vid", 1);
         f.Step();
         f.Host.Input.TapKey(KeyCode.Escape);
         net.Tick(f.Host);
@@ -235,7 +235,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         f.Host.AddSystem(Chomp.Engine.FramePhase.Render, new Chomp.Engine.Ui.UiRenderSystem());
         var game = Chomp.Engine.Ui.UiFactory.CreateCanvas("Top", sortingOrder: 9999);
         LoadRewarded();
-        net.ShowRewardedAd("vid");
+        net.ShowRewardedAd("vid", 1);
         var overlay = net.Overlay!.Root.GetComponent<Chomp.Engine.Ui.Canvas>()!;
         Assert.True(overlay.SortingOrder > game.SortingOrder);
         f.Step();

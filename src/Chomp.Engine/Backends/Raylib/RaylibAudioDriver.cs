@@ -39,10 +39,17 @@ internal sealed class RaylibAudioDriver : IAudioDeviceDriver
         {
             int saved = dup(2);
             int devNull = open("/dev/null", 1);
-            if (saved < 0 || devNull < 0) return -1;
-            dup2(devNull, 2);
-            close(devNull);
-            return saved;
+            if (saved < 0 || devNull < 0)
+            {
+                if (saved >= 0) _ = close(saved);
+                if (devNull >= 0) _ = close(devNull);
+                return -1;
+            }
+            bool muted = dup2(devNull, 2) >= 0;
+            _ = close(devNull);
+            if (muted) return saved;
+            _ = close(saved);
+            return -1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return -1; }
     }
@@ -50,12 +57,14 @@ internal sealed class RaylibAudioDriver : IAudioDeviceDriver
     private static void RestoreStderr(int saved)
     {
         if (saved < 0) return;
-        dup2(saved, 2);
-        close(saved);
+        // Nothing to do if either fails: stderr stays where it is.
+        _ = dup2(saved, 2);
+        _ = close(saved);
     }
 
     [DllImport("libc", SetLastError = true)] private static extern int dup(int fd);
     [DllImport("libc", SetLastError = true)] private static extern int dup2(int fd, int fd2);
     [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
-    [DllImport("libc", SetLastError = true)] private static extern int open([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
 }

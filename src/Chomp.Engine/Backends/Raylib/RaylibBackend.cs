@@ -7,6 +7,8 @@ using Chomp.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Backends.Raylib;
 
 /// <summary>
@@ -20,6 +22,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private readonly RaylibRenderer _renderer = new();
     private bool _open;
+    private MouseEdgeQueue? _edges;
 
     public string Name => "raylib";
     public bool HasWindow => _open;
@@ -57,8 +60,11 @@ public sealed unsafe class RaylibBackend : IBackend
         Rl.SetWindowMinSize(90, 160);
         // Escape belongs to the game (back, console); only the window's close button quits.
         Rl.SetExitKey(KeyboardKey.Null);
-        if (options.ScreenshotPath != null) KeepLastFrame = true;
+        if (options.ScreenshotPath != null || options.ScreenshotsAt.Count > 0) KeepLastFrame = true;
         UpdateView();
+        _edges = MouseEdgeQueue.TryInstall(out var whyNot);
+        if (_edges is null)
+            Chomp.Engine.Diagnostics.EngineLog.Warning($"[engine] a press and release between two frames may be missed ({whyNot})");
         if (OpenAudio) Audio = AudioDevice.Open(new RaylibAudioDriver());
     }
 
@@ -71,8 +77,26 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!_open) return;
         UpdateView();
         var view = _renderer.View;
-        input.PointerPosition = Rl.GetMousePosition() - new Vector2(view.X, view.Y);
-        input.SetPointer(Rl.IsMouseButtonDown(MouseButton.Left) || Rl.GetTouchPointCount() > 0);
+        var offset = new Vector2(view.X, view.Y);
+        if (_edges != null)
+        {
+            // One press or release per frame, at the place it happened; the rest wait for the next frames.
+            if (_edges.TryTake(out bool down, out var at))
+            {
+                input.PointerPosition = at - offset;
+                input.SetPointer(down);
+            }
+            else
+            {
+                input.PointerPosition = Rl.GetMousePosition() - offset;
+                input.SetPointer(_edges.Held);
+            }
+        }
+        else
+        {
+            input.PointerPosition = Rl.GetMousePosition() - offset;
+            input.SetPointer(Rl.IsMouseButtonDown(MouseButton.Left) || Rl.GetTouchPointCount() > 0);
+        }
         input.Wheel = Rl.GetMouseWheelMove();
 
         foreach (var key in s_keys)
@@ -122,7 +146,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (_renderer.LastFrame is not { } frame)
         {
-            Console.Error.WriteLine("[engine] no frame kept for a screenshot (set KeepLastFrame before drawing)");
+            EngineLog.Error("[engine] no frame kept for a screenshot (set KeepLastFrame before drawing)");
             return false;
         }
         try
@@ -133,7 +157,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"[engine] screenshot failed: {e.Message}");
+            EngineLog.Error($"[engine] screenshot failed: {e.Message}");
             return false;
         }
     }
@@ -141,6 +165,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_open) return;
+        _edges?.Dispose();
+        _edges = null;
         Audio.Dispose();
         Audio = AudioDevice.None;
         _renderer.ReleaseFrame();

@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibPreparedFont : IPreparedFont
     /// <summary>Sends the atlas to the GPU; the glyphs and rectangles now belong to the returned font.</summary>
     public Raylib_cs.Font Upload()
     {
-        if (_glyphs == null) throw new ObjectDisposedException(nameof(RaylibPreparedFont));
+        ObjectDisposedException.ThrowIf(_glyphs == null, this);
         var font = new Raylib_cs.Font
         {
             BaseSize = _baseSize,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chomp.Content.Mouth;
 using Chomp.Engine;
 using Chomp.Engine.Particles;
 using Chomp.Engine.Scene;
@@ -61,7 +62,8 @@ public static class HomeScreen
         IconButton("btnPaiZhao", root, Bottom, new Vector2(0, 130), "btn_paizhao", HomeKit.Pink, 190).GameObject.SetActive(false);
 
         var decorate = UiFactory.CreateRect("DecorateRoot", root, new Vector2(0, 326), new Vector2(880, 440));
-        var kouhong = UiFactory.CreateRect("KouhongRoot", root, new Vector2(0, -422), new Vector2(400, 400));
+        // A lipstick taken out stands where a food piece does: in view above the open list.
+        var kouhong = UiFactory.CreateRect("KouhongRoot", root, new Vector2(0, MainScreen.FoodPosition.Y * MainScreen.CanvasPixelsPerUnit), new Vector2(400, 400));
 
         var list = ItemListTemplate.Build(root);
         list.LayoutCell = ItemListPanel.DefaultLayout;

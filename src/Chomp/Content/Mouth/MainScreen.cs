@@ -20,8 +20,9 @@ public static class MainScreen
     /// <summary>Where the mouth's closed seam sits, in world units (the screen is 10 units high).</summary>
     public static readonly Vector3 MouthPosition = new(0, 1.7f, 0);
 
-    /// <summary>Where new food pieces appear: below the mouth, in the lower part of the screen.</summary>
-    public static readonly Vector3 FoodPosition = new(0, -2.2f, 0);
+    /// <summary>Where new food pieces appear: below the mouth and clear of its trigger, and above the top of
+    /// the open item list (3.75 units from the bottom), so a piece tapped out of a cell is seen and can be picked up.</summary>
+    public static readonly Vector3 FoodPosition = new(0, -0.4f, 0);
 
     /// <summary>Canvas pixels per world unit: 1080 reference pixels span the camera's width of 10 × 9 / 16 units.</summary>
     public const float CanvasPixelsPerUnit = 1920f / (2 * WorldView.DefaultOrthographicSize);
@@ -68,6 +69,7 @@ public static class MainScreen
         var box = trigger.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(MouthRig.ClosedSize.X * 0.7f, MouthRig.ClosedSize.Y * 0.75f);
         box.IsTrigger = true;
+        eat.ZuiTrigger = box;
 
         root.SetActive(false);
         return main;

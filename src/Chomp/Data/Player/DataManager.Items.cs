@@ -1,6 +1,7 @@
 using System.Globalization;
 using Chomp.Data.Config;
 using Chomp.Data.Prefs;
+using Chomp.Engine;
 
 namespace Chomp.Data.Player;
 
@@ -18,36 +19,60 @@ public partial class DataManager
     /// <summary>Writes the first-launch state. Everything lands in the store's next commit together.</summary>
     public void Init()
     {
-        int decorateRows = Tables["decorate"].Count;
-        var newDecorates = new List<Decorate>(decorateRows);
-        for (int i = 1; i <= decorateRows; i++) newDecorates.Add(new Decorate { Id = i });
-        Decorates = newDecorates;
-
-        var newFoods = new List<Food>();
-        foreach (var row in SortedFoodData)
-            newFoods.Add(new Food { Id = Cell(row, "id"), Type = Cell(row, "type") });
-        Foods = newFoods;
-
-        int kouhongRows = Tables["kouhong"].Count;
-        var newKouhongs = new List<Kouhong>(kouhongRows);
-        for (int i = 1; i <= kouhongRows; i++) newKouhongs.Add(new Kouhong { Id = i });
-        Kouhongs = newKouhongs;
-
+        Decorates = FirstLaunchDecorates();
+        Foods = FirstLaunchFoods();
+        Kouhongs = FirstLaunchKouhongs();
         ResetColorData();
         isSound = true;
         isMusic = true;
-        ListenFoods = new Dictionary<int, List<Food>>
-        {
-            [0] = new List<Food>(),
-            [1] = new List<Food>(),
-            [2] = new List<Food>(),
-            [3] = new List<Food>(),
-        };
+        ListenFoods = FirstLaunchListenFoods();
         ChestFill = 0;
         HighScore = 0;
         CreateTime = FormatCreateTime(Now);
         CurKouhongId = 1;
         PhotoPath = "";
+    }
+
+    private static List<Decorate> FirstLaunchDecorates()
+    {
+        int rows = Tables["decorate"].Count;
+        var list = new List<Decorate>(rows);
+        for (int i = 1; i <= rows; i++) list.Add(new Decorate { Id = i });
+        return list;
+    }
+
+    private List<Food> FirstLaunchFoods()
+    {
+        var list = new List<Food>();
+        foreach (var row in SortedFoodData) list.Add(new Food { Id = Cell(row, "id"), Type = Cell(row, "type") });
+        return list;
+    }
+
+    private static List<Kouhong> FirstLaunchKouhongs()
+    {
+        int rows = Tables["kouhong"].Count;
+        var list = new List<Kouhong>(rows);
+        for (int i = 1; i <= rows; i++) list.Add(new Kouhong { Id = i });
+        return list;
+    }
+
+    private static Dictionary<int, List<Food>> FirstLaunchListenFoods() => new()
+    {
+        [0] = new List<Food>(),
+        [1] = new List<Food>(),
+        [2] = new List<Food>(),
+        [3] = new List<Food>(),
+    };
+
+    private static readonly Color FirstLaunchBgColor = new(0.4862f, 0.9411f, 0.9921f, 1f);
+
+    // A missing inventory reads empty; one whose stored text was unreadable gets its first-launch value, stored again.
+    private T Recovered<T>(string key, Func<T> firstLaunch) where T : new()
+    {
+        if (!PrefsExtend.Store.HasKey(PrefsExtend.CorruptPrefix + key) || ConfigManager.Instance.CfgData.Count == 0) return new T();
+        var value = firstLaunch();
+        PrefsExtend.SetObj(key, value);
+        return value;
     }
 
     /// <summary>Grants three each of the foods 1, 2 and 21, once per installation.</summary>
@@ -90,13 +115,14 @@ public partial class DataManager
         foreach (var f in list)
         {
             if (f.Id != id) continue;
-            f.Count += count;
+            // Stock never goes below zero, whoever asks.
+            f.Count = Math.Max(0, f.Count + count);
             f.Lock = 1;
             RefreshTaskData();
             Foods = list;
             return;
         }
-        list.Add(new Food { Id = id, Type = Cell("food", id, "type"), Count = count, Lock = 1 });
+        list.Add(new Food { Id = id, Type = Cell("food", id, "type"), Count = Math.Max(0, count), Lock = 1 });
         Foods = list;
     }
 

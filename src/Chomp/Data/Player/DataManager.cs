@@ -56,25 +56,25 @@ public partial class DataManager : Singleton<DataManager>
     // before Init can never be written back over what Init stored.
     public List<Decorate> Decorates
     {
-        get => decorates ??= PrefsExtend.GetObj<List<Decorate>>("decorates") ?? new List<Decorate>();
+        get => decorates ??= PrefsExtend.GetObj<List<Decorate>>("decorates") ?? Recovered("decorates", FirstLaunchDecorates);
         set { decorates = value; PrefsExtend.SetObj("decorates", value); }
     }
 
     public List<Food> Foods
     {
-        get => foods ??= PrefsExtend.GetObj<List<Food>>("foods") ?? new List<Food>();
+        get => foods ??= PrefsExtend.GetObj<List<Food>>("foods") ?? Recovered("foods", FirstLaunchFoods);
         set { foods = value; PrefsExtend.SetObj("foods", value); }
     }
 
     public List<Kouhong> Kouhongs
     {
-        get => kouhongs ??= PrefsExtend.GetObj<List<Kouhong>>("kouhongs") ?? new List<Kouhong>();
+        get => kouhongs ??= PrefsExtend.GetObj<List<Kouhong>>("kouhongs") ?? Recovered("kouhongs", FirstLaunchKouhongs);
         set { kouhongs = value; PrefsExtend.SetObj("kouhongs", value); }
     }
 
     public Dictionary<int, List<Food>> ListenFoods
     {
-        get => listenFoods ??= PrefsExtend.GetObj<Dictionary<int, List<Food>>>("listenFoods") ?? new Dictionary<int, List<Food>>();
+        get => listenFoods ??= PrefsExtend.GetObj<Dictionary<int, List<Food>>>("listenFoods") ?? Recovered("listenFoods", FirstLaunchListenFoods);
         set { listenFoods = value; PrefsExtend.SetObj("listenFoods", value); }
     }
 
@@ -84,7 +84,12 @@ public partial class DataManager : Singleton<DataManager>
         get
         {
             var c = PrefsExtend.GetObj<List<float>>("BgColor");
-            return c is { Count: >= 4 } ? new Color(c[0], c[1], c[2], c[3]) : new Color(0, 0, 0, 1);
+            if (c is { Count: 4 } && c.TrueForAll(float.IsFinite)) return new Color(c[0], c[1], c[2], c[3]);
+            if (c != null) PrefsExtend.SetAside("BgColor", "a colour needs four numbers");
+            else if (!PrefsExtend.Store.HasKey(PrefsExtend.CorruptPrefix + "BgColor")) return new Color(0, 0, 0, 1);
+            // Set aside now or before: the first-launch colour takes its place.
+            BgColor = FirstLaunchBgColor;
+            return FirstLaunchBgColor;
         }
         set => PrefsExtend.SetObj("BgColor", new List<float> { value.R, value.G, value.B, value.A });
     }
@@ -213,7 +218,7 @@ public partial class DataManager : Singleton<DataManager>
 
     public void ResetColorData()
     {
-        BgColor = new Color(0.4862f, 0.9411f, 0.9921f, 1f);
+        BgColor = FirstLaunchBgColor;
         BgLightValue = 1;
         ColorIconPos = new List<float> { 0, 0, 0 };
     }

@@ -49,7 +49,33 @@ public static class PrefsExtend
         if (typeof(T) == typeof(double)) return (T)(object)(double)store.GetFloat(name);
         if (typeof(T) == typeof(bool)) return (T)(object)(store.GetInt(name) != 0);
         string text = store.GetString(name);
-        return text.Length == 0 ? default : PrefsJson.Deserialize<T>(text);
+        if (text.Length == 0) return default;
+        try
+        {
+            return PrefsJson.Deserialize<T>(text);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            SetAside(name, "not readable as " + typeof(T).Name + ": " + e.Message);
+            return default;
+        }
+    }
+
+    /// <summary>Prefix of the keys that keep unreadable values aside, never dropped.</summary>
+    public const string CorruptPrefix = "corrupt:";
+
+    /// <summary>
+    /// Moves the unreadable value under <paramref name="name"/> aside (to "corrupt:" + name), logs it
+    /// once, and leaves the key missing, so that key alone falls back to its first-launch default.
+    /// </summary>
+    public static void SetAside(string name, string reason)
+    {
+        var store = Store;
+        string text = store.HasKey(name) ? store.GetString(name) : "";
+        store.SetString(CorruptPrefix + name, text);
+        store.DeleteKey(name);
+        Chomp.Core.Debug.LogError("[prefs] the stored value of '" + name + "' is unreadable (" + reason + "); kept aside as '"
+            + CorruptPrefix + name + "', using its first-launch value");
     }
 
     /// <summary>Stores the text form of <paramref name="obj"/> unchanged; does not set "Saved".</summary>

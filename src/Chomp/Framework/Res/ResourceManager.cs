@@ -3,6 +3,7 @@ using Chomp.Core;
 using Chomp.Engine;
 using Chomp.Engine.Archives;
 using Chomp.Engine.Scene;
+using Chomp.Engine.Time;
 
 namespace Chomp.Framework.Res;
 
@@ -32,7 +33,10 @@ public class ResourceManager : Singleton<ResourceManager>
     }
 
     /// <summary>The loader's clock in 100-ns ticks; tests replace it.</summary>
-    public Func<long> ClockTicks { get; set; } = static () => DateTime.Now.Ticks;
+    public Func<long> ClockTicks { get; set; } = static () => s_realClock.Elapsed.Ticks;
+
+    // The load budget is about real work time within a frame, whatever clock the game runs on.
+    private static readonly SystemClock s_realClock = new();
 
     /// <summary>The object pool's ClearPoolObject: drops pooled instances of a template leaving the cache.</summary>
     public Action<uint>? ClearPoolObject { get; set; }

@@ -4,6 +4,7 @@ using Chomp.Core;
 using Chomp.Core.Timer;
 using Chomp.Data.Config;
 using Chomp.Data.Player;
+using Chomp.Engine.Physics;
 using Chomp.Engine.Scene;
 using Chomp.Framework.Pool;
 using Chomp.Game.Guide;
@@ -32,6 +33,12 @@ public sealed class EatRoot : MonoSingleton<EatRoot>
     public Dictionary<int, List<FoodCtr>> mFoodDic = new();
     public List<int> mFoodIDsNeed3Bites = [1, 6, 7, 8, 9, 11, 25, 26];
     public int mCurEatTimer = -1;
+
+    /// <summary>The mouth's trigger: contact with it, and with nothing else, admits a piece.</summary>
+    public Collider2D? ZuiTrigger;
+
+    /// <summary>The thing being eaten came from a cell's stock; a piece from nowhere takes nothing from it.</summary>
+    public bool CurFromStock = true;
 
     private static Dictionary<string, string> FoodRow(int id) =>
         ConfigManager.Instance.CfgData["food"][id.ToString(CultureInfo.InvariantCulture)];
@@ -94,8 +101,11 @@ public sealed class EatRoot : MonoSingleton<EatRoot>
         if (plauEffect) PlayEffect(id);
         CurId = id;
         EatFood = go;
+        CurFromStock = go.GetComponent<FoodCtr>() is not { foodItem: null };
         return true;
     }
+
+    public bool IsMouthTrigger(Collider2D other) => ZuiTrigger != null && ReferenceEquals(other, ZuiTrigger);
 
     public void BiteFood(int pFoodID)
     {
@@ -155,7 +165,7 @@ public sealed class EatRoot : MonoSingleton<EatRoot>
         isEating = false;
         var data = DataManager.Instance;
         data.AddEatValue(int.Parse(FoodRow(CurId)["eatvalue"], NumberStyles.Integer, CultureInfo.InvariantCulture));
-        data.AddFood(CurId, -1);
+        if (CurFromStock) data.AddFood(CurId, -1);
         DestroyEffect();
         Debug.Log("吃完食物了");
         Mouth?.PlayMouthAni(MouthTrigger.TrgIdle, 1);

@@ -116,9 +116,10 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
         ObjectManager.Instance.ReleaseObject(GameObject);
     }
 
+    // Pieces are triggers themselves: only the mouth's trigger lets one in, never another piece.
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (InMainScreen && !isEating) OnEat();
+        if (InMainScreen && !isEating && EatRoot.Instance?.IsMouthTrigger(other) == true) OnEat();
     }
 
     public void OnTriggerExit2D(Collider2D other) { }
@@ -136,6 +137,7 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
 
     public void EatQueue(int tid)
     {
+        if (!IsPendingStep(tid)) return;
         if (StepIndex >= FoodStepObj.Count)
         {
             EndEat(true);
@@ -156,6 +158,12 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
         isEating = false;
         EatRoot.Instance?.EndEatFood(pShowEffect);
     }
+
+    /// <summary>
+    /// True when <paramref name="tid"/> is the step this piece waits for. A step deleted in the frame
+    /// it falls due still runs once; a stale one must do nothing, or it walks a piece already pooled.
+    /// </summary>
+    public bool IsPendingStep(int tid) => tid != -1 && (tid == mCurTimer || (Tids.Count > 0 && tid == Tids[^1]));
 
     public void OnListenEat()
     {

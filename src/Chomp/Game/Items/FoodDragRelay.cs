@@ -24,12 +24,15 @@ public sealed class FoodDragRelay
     {
         Piece = piece;
         mCollider = piece.GetComponent<Collider2D>();
-        var world = WorldView.ScreenToWorld(e.ScreenPosition);
-        // The piece starts under the finger, so it follows without an offset.
+        // The piece is pressed where the finger went down on the cell and dragged at once to where the finger
+        // is now: however fast the flick (even one that ends in this frame), it has moved, so it is no tap.
+        var press = WorldView.ScreenToWorld(e.PressScreenPosition);
         var z = piece.Transform.Position.Z;
-        piece.Transform.Position = new Vector3(world, z);
-        mPressWorld = mLastWorld = world;
-        if (Usable(out var c)) piece.OnWorldPointerDown(new WorldPointerEvent(c, world, Vector2.Zero, world, e.ScreenPosition));
+        piece.Transform.Position = new Vector3(press, z);
+        mPressWorld = mLastWorld = press;
+        if (!Usable(out var c)) return;
+        piece.OnWorldPointerDown(new WorldPointerEvent(c, press, Vector2.Zero, press, e.PressScreenPosition));
+        Drag(e);
     }
 
     public void Drag(PointerEventData e)

@@ -6,6 +6,7 @@ using Chomp.Data.Player;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
+using Chomp.Framework.Ui;
 using Chomp.Game.Eating;
 
 namespace Chomp.Game.Items;
@@ -30,7 +31,7 @@ public class FoodItem : Behaviour, IItemCell
 
     private RewardedAdButton? mVideo;
     private FoodDragRelay mDrag = new();
-    private bool mBound;
+    private PartBinding mBound = new();
 
     /// <summary>The video sequence of this cell; one per cell, so a second tap does not subscribe again.</summary>
     public RewardedAdButton Video => mVideo ??= new RewardedAdButton(Placement, () => OnRewardHandler(this, true));
@@ -40,6 +41,9 @@ public class FoodItem : Behaviour, IItemCell
 
     protected override void Awake() => Bind();
 
+    // Parts set after the cell was created are wired before the first frame at the latest.
+    protected override void Start() => Bind();
+
     // A copy starts unwired, with its own video sequence and drag.
     protected override void CopyTo(Component target, CloneMap map)
     {
@@ -47,19 +51,17 @@ public class FoodItem : Behaviour, IItemCell
         var cell = (FoodItem)target;
         cell.mVideo = null;
         cell.mDrag = new FoodDragRelay();
-        cell.mBound = false;
+        cell.mBound = new PartBinding();
     }
 
     /// <summary>Wires the cell's own button, video button and drag (listeners are not copied with a clone).</summary>
     public void Bind()
     {
-        if (mBound) return;
-        mBound = true;
         mBtnChoose ??= GetComponent<Button>();
-        mBtnChoose?.OnClick.AddListener(OnBtnChoose);
-        mBtnVideo?.OnClick.AddListener(OnBtnChoose);
+        if (mBound.Take(mBtnChoose)) mBtnChoose!.OnClick.AddListener(OnBtnChoose);
+        if (mBound.Take(mBtnVideo)) mBtnVideo!.OnClick.AddListener(OnBtnChoose);
         mDragTrigger ??= GetComponent<EventTrigger>();
-        if (mDragTrigger != null)
+        if (mBound.Take(mDragTrigger))
         {
             mDragTrigger.AddListener(EventTriggerType.BeginDrag, OnBeginDragCell);
             mDragTrigger.AddListener(EventTriggerType.Drag, mDrag.Drag);

@@ -51,7 +51,7 @@ public class ItemListPanel : Behaviour
     /// <summary>Where the cells come from; the UI manager's pool when unset.</summary>
     public IUiObjectPool? CellPool;
 
-    private bool mBound;
+    private PartBinding mBound = new();
 
     /// <summary>Raised when an owned lipstick or sticker cell is tapped: its list and item id.</summary>
     public event Action<ItemList, int>? ItemChosen;
@@ -68,7 +68,7 @@ public class ItemListPanel : Behaviour
     {
         base.CopyTo(target, map);
         var panel = (ItemListPanel)target;
-        panel.mBound = false;
+        panel.mBound = new PartBinding();
         panel.Fooditems = new();
         panel.Kouhongitems = new();
         panel.Decorateitems = new();
@@ -81,6 +81,9 @@ public class ItemListPanel : Behaviour
         FindParts();
         Bind();
     }
+
+    // Parts a template set after creating the panel are wired before the first frame at the latest.
+    protected override void Start() => Bind();
 
     /// <summary>The dots are the children of <see cref="SpotParent"/>; the pages are "Tab1" … "Tab5" under <see cref="TabParent"/>.</summary>
     public void FindParts()
@@ -100,20 +103,18 @@ public class ItemListPanel : Behaviour
         }
     }
 
-    /// <summary>The arrows, close and clear buttons, each with the click sound. Once.</summary>
+    /// <summary>The arrows, close and clear buttons, each with the click sound: each button once, when it is there.</summary>
     public void Bind()
     {
-        if (mBound) return;
-        mBound = true;
         BindButton(btnFoodLeft, OnBtnLeft);
         BindButton(btnFoodRight, OnBtnRight);
         BindButton(btnFoodClose, OnBtnFoodClose);
         BindButton(mBtnClear, OnBtnClear);
     }
 
-    private static void BindButton(Button? button, Action action)
+    private void BindButton(Button? button, Action action)
     {
-        if (button is null) return;
+        if (!mBound.Take(button)) return;
         button.OnClick.AddListener(action);
         button.OnClick.AddListener(() => AudioManager.Instance?.PlayUISound(ItemCellPaths.ClickSound));
     }

@@ -6,6 +6,7 @@ using Chomp.Engine;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
+using Chomp.Framework.Ui;
 
 namespace Chomp.Game.Items;
 
@@ -49,7 +50,7 @@ public abstract class LockedItemCell : Behaviour, IItemCell
 
     private Sprite? mIcon;
     private bool mOwned;
-    private bool mBound;
+    private PartBinding mBound = new();
     private RewardedAdButton? mVideo;
 
     public bool IsOwned => mOwned;
@@ -59,24 +60,25 @@ public abstract class LockedItemCell : Behaviour, IItemCell
 
     protected override void Awake() => Bind();
 
+    // Parts set after the cell was created are wired before the first frame at the latest.
+    protected override void Start() => Bind();
+
     // A copy starts unwired, with its own video sequence.
     protected override void CopyTo(Component target, CloneMap map)
     {
         base.CopyTo(target, map);
         var cell = (LockedItemCell)target;
         cell.mVideo = null;
-        cell.mBound = false;
+        cell.mBound = new PartBinding();
         cell.Panel = null;
     }
 
     public void Bind()
     {
-        if (mBound) return;
-        mBound = true;
         mBtnChoose ??= GetComponent<Button>();
-        mBtnChoose?.OnClick.AddListener(OnBtnChoose);
-        ItemLock.Button(btnGold)?.OnClick.AddListener(OnBtnGold);
-        ItemLock.Button(btnVideo)?.OnClick.AddListener(OnBtnVideo);
+        if (mBound.Take(mBtnChoose)) mBtnChoose!.OnClick.AddListener(OnBtnChoose);
+        if (ItemLock.Button(btnGold) is { } gold && mBound.Take(gold)) gold.OnClick.AddListener(OnBtnGold);
+        if (ItemLock.Button(btnVideo) is { } video && mBound.Take(video)) video.OnClick.AddListener(OnBtnVideo);
     }
 
     /// <summary>The list passes the player's lock flag as text.</summary>

@@ -25,8 +25,7 @@ namespace Chomp.Game.Main;
 
 /// <summary>
 /// The home screen around the big mouth: the satiety bar and its full-bar reward, the mouth's idle
-/// sequence, the lips' colour, the doors to the other screens and the item list. It records the
-/// calls eating makes on it (<see cref="Calls"/>) so the eating rules can be checked without a screen.
+/// sequence, the lips' colour, the doors to the other screens and the item list.
 /// </summary>
 public partial class MainUI : UIBase, IItemListHost, IIdleWatch
 {
@@ -87,8 +86,6 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
 
     /// <summary>Makes the screen's controls at start-up (the scene's content); none when unset.</summary>
     public Action<MainUI>? BuildLayout;
-
-    public List<string> Calls { get; } = new();
 
     private Tween? mFullTween;
     private int mDebugFood;
@@ -187,7 +184,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         Refresh(true);
         RefreshSignIn();
         StartupTrace.Mark("main ui init done");
-        if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
+        StartupTrace.ReportReady();
     }
 
     protected override void OnDestroy()
@@ -202,7 +199,6 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
 
     public virtual void RefreshUI(bool pCheckGuide)
     {
-        Calls.Add($"RefreshUI({pCheckGuide})");
         Refresh(pCheckGuide);
     }
 
@@ -219,7 +215,6 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     /// <summary>Fills the bar to the new value over a second; a full bar runs the reward when it gets there.</summary>
     public virtual void IncreaseBar(float pCurEatValue, bool pIsFull)
     {
-        Calls.Add(FormattableString.Invariant($"IncreaseBar({pCurEatValue}, {pIsFull})"));
         int max = DataManager.Instance.MaxEatValue;
         var tween = FillTo(max > 0 ? pCurEatValue / max : 0f, BarSeconds);
         if (pIsFull)
@@ -309,7 +304,6 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     /// <summary>The lips wear the current lipstick.</summary>
     public virtual void ShowZuiColor()
     {
-        Calls.Add("ShowZuiColor");
         if (spatlas5 is null) return;
         var names = ZuiSpriteNames(DataManager.Instance.CurKouhongId);
         Set(shang, names.Shang);

@@ -8,6 +8,7 @@ using Chomp.Engine.Scene;
 using Chomp.Engine.Tweening;
 using Chomp.Engine.Ui;
 using Chomp.Game.Shop;
+using Chomp.Framework.Ui;
 
 namespace Chomp.Game.Party;
 
@@ -36,7 +37,7 @@ public class PartyBtn : Behaviour
     public Sequence? mFadeTweenSequence;
 
     private RewardedAdButton? mVideo;
-    private bool mBound;
+    private PartBinding mBound = new();
 
     /// <summary>The video sequence of this button; one per button, so it is subscribed once.</summary>
     public RewardedAdButton Video => mVideo ??= new RewardedAdButton(Placement, () => OnRewardHandler(this, true));
@@ -49,7 +50,7 @@ public class PartyBtn : Behaviour
         base.CopyTo(target, map);
         var btn = (PartyBtn)target;
         btn.mVideo = null;
-        btn.mBound = false;
+        btn.mBound = new PartBinding();
         btn.mPopTweenSequence = btn.mFadeTweenSequence = null;
     }
 
@@ -63,11 +64,9 @@ public class PartyBtn : Behaviour
     /// <summary>Adds the click listeners once (the scene may set <see cref="mBtnSelf"/> after creation).</summary>
     public void Bind()
     {
-        if (mBound) return;
         mBtnSelf ??= GetComponent<Button>();
-        if (mBtnSelf is null) return;
-        mBound = true;
-        mBtnSelf.OnClick.AddListener(OnClickSelf);
+        if (!mBound.Take(mBtnSelf)) return;
+        mBtnSelf!.OnClick.AddListener(OnClickSelf);
         mBtnSelf.OnClick.AddListener(() => AudioManager.Instance?.PlayUISound(ClickSound));
     }
 

@@ -141,12 +141,12 @@ public sealed class PlayerRulesTests : IDisposable
     }
 
     [Fact]
-    public void Eating_lowers_the_count_but_keeps_the_food_unlocked()
+    public void Eating_lowers_the_count_to_no_less_than_zero_and_keeps_the_food_unlocked()
     {
         _f.Launch();
         D.AddFood(1, -4);
         var food = D.GetFood(1);
-        Assert.Equal(-1, food.Count);
+        Assert.Equal(0, food.Count);
         Assert.Equal(1, food.Lock);
     }
 

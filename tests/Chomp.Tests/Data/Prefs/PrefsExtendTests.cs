@@ -142,11 +142,17 @@ public sealed class PrefsExtendTests : IDisposable
         });
     }
 
-    [Fact]
-    public void Malformed_json_fails_the_read()
+    [Theory]
+    [InlineData("[1,")]
+    [InlineData("{{{ not json")]
+    [InlineData("{\"a\":1}")]
+    public void Malformed_json_reads_as_no_value_and_is_kept_aside(string text)
     {
-        _store.SetString("l", "[1,");
-        Assert.ThrowsAny<System.Text.Json.JsonException>(() => PrefsExtend.GetObj<List<int>>("l"));
+        _store.SetString("l", text);
+        Assert.Null(PrefsExtend.GetObj<List<int>>("l"));
+        Assert.False(_store.HasKey("l"));
+        Assert.Equal(text, _store.GetString(PrefsExtend.CorruptPrefix + "l"));
+        Assert.Null(PrefsExtend.GetObj<List<int>>("l"));
     }
 
     [Fact]

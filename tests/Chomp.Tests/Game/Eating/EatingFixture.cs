@@ -18,6 +18,7 @@ using Chomp.Game.Guide;
 using Chomp.Game.Main;
 using Chomp.Game.Mouth;
 using Chomp.Tests.Framework.Res;
+using Chomp.Tests.Game.Main;
 using Chomp.Tests.Game.Mouth;
 
 namespace Chomp.Tests.Game.Eating;
@@ -80,7 +81,7 @@ internal sealed class EatingFixture : IDisposable
     public ResWorld World { get; }
     public MemoryPreferenceStore Store { get; }
     public MouthController Mouth { get; }
-    public MainUI Main { get; }
+    public RecordingMainUI Main { get; }
     public EatRoot Root { get; }
     public MouthFixture.RecordingClips Sounds { get; }
     public DataManager Data => DataManager.Instance;

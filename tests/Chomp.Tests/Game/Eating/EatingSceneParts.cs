@@ -6,8 +6,10 @@ using Chomp.Engine.Physics;
 using Chomp.Engine.Scene;
 using Chomp.Game.Eating;
 using Chomp.Game.Guide;
+using Chomp.Game.Items;
 using Chomp.Game.Main;
 using Chomp.Game.Mouth;
+using Chomp.Tests.Game.Main;
 using Chomp.Tests.Game.Mouth;
 
 namespace Chomp.Tests.Game.Eating;
@@ -21,7 +23,7 @@ namespace Chomp.Tests.Game.Eating;
 internal sealed class EatingSceneParts
 {
     public required MouthController Mouth { get; init; }
-    public required MainUI Main { get; init; }
+    public required RecordingMainUI Main { get; init; }
     public required EatRoot Root { get; init; }
     public required MouthFixture.RecordingClips Sounds { get; init; }
 
@@ -42,20 +44,30 @@ internal sealed class EatingSceneParts
         mouthGo.Transform.Position = mouthAt;
         var mouth = mouthGo.AddComponent<MouthController>();
         MouthFixture.Rigs(mouth, mouthGo.Transform);
+        BoxCollider2D? lips = null;
         if (lipsTrigger is { } size)
         {
-            var lips = mouthGo.AddComponent<BoxCollider2D>();
+            lips = mouthGo.AddComponent<BoxCollider2D>();
             lips.Size = size;
             lips.IsTrigger = true;
         }
 
-        var main = new GameObject("MainUI").AddComponent<MainUI>();
+        var main = new GameObject("MainUI").AddComponent<RecordingMainUI>();
         var rootGo = new GameObject("EatRoot");
         var root = rootGo.AddComponent<EatRoot>();
         root.FoodRoot = GameObject.Create("FoodRoot", rootGo.Transform).Transform;
         root.Effect = GameObject.Create("Effect", rootGo.Transform);
         root.MyMouth = mouth;
         root.mMainUI = main;
+        root.ZuiTrigger = lips;
         return new EatingSceneParts { Mouth = mouth, Main = main, Root = root, Sounds = sounds };
+    }
+
+    /// <summary>A bare food cell, for pieces that come out of the stock.</summary>
+    public static FoodItem Cell(int id)
+    {
+        var cell = new GameObject("Cell" + id).AddComponent<FoodItem>();
+        cell.Id = id;
+        return cell;
     }
 }

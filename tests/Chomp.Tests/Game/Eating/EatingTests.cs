@@ -102,7 +102,7 @@ public sealed class EatingTests
     public void Step_walk_hides_parts_on_time_and_the_piece_comes_back_whole()
     {
         using var f = new EatingFixture([1.0, 1.0, 2.5]);
-        var piece = f.Root.CreateFood(1, null)!;
+        var piece = f.Root.CreateFood(1, EatingSceneParts.Cell(1))!;
         int stock = Stock(f.Data, 1);
         Assert.Equal(1, f.Root.GetCreatedFoodCount(1));
         piece.OnEat();

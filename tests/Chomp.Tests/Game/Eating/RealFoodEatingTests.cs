@@ -23,7 +23,7 @@ public sealed class RealFoodEatingTests
         int value = int.Parse(row["eatvalue"], CultureInfo.InvariantCulture);
         int stock = f.Stock(id), satiety = f.Data.CurEatValue;
 
-        var piece = f.Root.CreateFood(id, null)!;
+        var piece = f.Root.CreateFood(id, EatingSceneParts.Cell(id))!;
         Assert.NotNull(piece);
         var parts = piece.FoodStepObj;
         Assert.Equal(times.Count, parts.Count);
@@ -57,7 +57,7 @@ public sealed class RealFoodEatingTests
 
         Assert.False(piece.isEating);
         Assert.Null(f.Root.EatFood);
-        Assert.Equal(stock - 1, f.Stock(id));
+        Assert.Equal(Math.Max(0, stock - 1), f.Stock(id));
         Assert.Equal(Math.Min(100, satiety + value) % 100, f.Data.CurEatValue);
         Assert.Equal(0, f.Root.GetCreatedFoodCount(id));
         Assert.False(piece.GameObject.ActiveInHierarchy);

@@ -13,6 +13,7 @@ using Chomp.Game.Guide;
 using Chomp.Game.Main;
 using Chomp.Game.Mouth;
 using Chomp.Tests.Content.Food;
+using Chomp.Tests.Game.Main;
 using Chomp.Tests.Game.Mouth;
 
 namespace Chomp.Tests.Game.Eating;
@@ -50,7 +51,7 @@ internal sealed class RealFoodFixture : IDisposable
     public Chomp.Tests.Framework.Res.ResWorld World => Shipped.World;
     public MemoryPreferenceStore Store { get; }
     public MouthController Mouth { get; }
-    public MainUI Main { get; }
+    public RecordingMainUI Main { get; }
     public EatRoot Root { get; }
     public MouthFixture.RecordingClips Sounds { get; }
     public DataManager Data => DataManager.Instance;

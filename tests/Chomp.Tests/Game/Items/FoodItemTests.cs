@@ -56,6 +56,7 @@ public class FoodItemTests
         cell.OnBtnChoose();
         Assert.Equal(0, f.Eat.Root.GetCreatedFoodCount(id));
         Assert.Equal(1, f.Ads.Calls.Count(c => c.StartsWith("ShowRewardedAd")));
+        f.Ads.RewardedDisplayed();
         Assert.Equal(1, f.Events.Count("rv_ad_show", FoodItem.Placement));
         Assert.Equal(1, f.Events.Count("ad_button_click", FoodItem.Placement));
 

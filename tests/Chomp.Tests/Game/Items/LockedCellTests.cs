@@ -138,6 +138,7 @@ public class LockedCellTests
 
         f.Ads.RewardedReady = true;
         cell.WatchVideo();
+        f.Ads.RewardedDisplayed();
         Assert.Equal(rvShows, f.Events.Count("rv_ad_show", ItemLock.Placement));
         Assert.Equal(1, f.Events.Count("ad_button_click", ItemLock.Placement));
         f.Ads.RewardedReward();

@@ -36,7 +36,7 @@ internal sealed class HomeFixture : IDisposable
     }
 
     public EatingFixture Eat { get; }
-    public MainUI Main => Eat.Main;
+    public RecordingMainUI Main => Eat.Main;
     public Camera Cam { get; }
     public FakeAdNetwork Ads { get; }
     public RecordingEvents Events { get; }

@@ -2,6 +2,8 @@ using Chomp.Engine.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
+using Chomp.Engine.Diagnostics;
+
 namespace Chomp.Engine.Backends.Raylib.Audio;
 
 /// <summary>
@@ -28,7 +30,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend(Action<string>? log = null)
     {
-        _log = log ?? (m => Console.Error.WriteLine(m));
+        _log = log ?? (m => EngineLog.Error(m));
     }
 
     public string Name => "raylib";
