@@ -25,7 +25,9 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data;
     private readonly string _shots;
 
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null)
+    /// <param name="firstRun">A player who has not had the first-run guide yet; others are past it, so its mask
+    /// does not stand in the way of what they test.</param>
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, bool firstRun = false)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -38,7 +40,14 @@ internal sealed class GameWindow : IDisposable
         Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name }, Clock,
             wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
+        if (!firstRun) PastTheGuide(Host.Preferences);
         FirstScene.Build(Host, Settings.Current);
+    }
+
+    public static void PastTheGuide(Chomp.Engine.Preferences.IPreferenceStore store)
+    {
+        store.SetInt("Guide_100", 1);
+        store.SetInt("Guide_200", 1);
     }
 
     public ManualClock Clock { get; } = new();
