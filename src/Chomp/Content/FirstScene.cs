@@ -46,15 +46,7 @@ public static class FirstScene
             new GameObject("NetManager").AddComponent<Chomp.Net.NetManager>();
 
             host.Scenes.Register(ConStr.MainScene, _ => HomePart.Build(gs, HomePart.BuildBackdrop(), handOver: true));
-            if (online)
-            {
-                // The managers outlive the swap to "Main".
-                foreach (var root in host.World.ActiveScene.RootObjects.ToArray()) GameObject.DontDestroyOnLoad(root);
-            }
-            else
-            {
-                HomePart.Build(gs, backdrop, handOver: false);
-            }
+            if (!online) HomePart.Build(gs, backdrop, handOver: false);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Chomp.Engine;
 using Chomp.Engine.Scene;
 using Chomp.Framework.Ui;
 using Chomp.Net;
@@ -21,6 +22,8 @@ public sealed partial class GameStart
     public bool OpenAccountPanel()
     {
         if (!IsNetOn || MainUI != null) return false;
+        // Everything the first scene holds now is a manager: it outlives the swap to "Main".
+        foreach (var root in GameHost.Current.World.ActiveScene.RootObjects.ToArray()) GameObject.DontDestroyOnLoad(root);
         return UIManager.Instance.OpenUI(ConStr.StartUI, UIOrder.Common) != null;
     }
 

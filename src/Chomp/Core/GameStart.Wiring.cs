@@ -69,7 +69,7 @@ public sealed partial class GameStart
     }
 
     // The camera permission serves photo mode; the device list is not kept.
-    private static void AskCameraPermission() => Chomp.Game.Background.NativeTool.RequestCamera(null);
+    private static void AskCameraPermission() => NativeTool.RequestCamera(null);
 
     private void StartAnalyticsAndAds()
     {

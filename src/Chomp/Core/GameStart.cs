@@ -109,11 +109,18 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     /// <summary>Applies the stored background colour and brightness to both cameras and the plane.</summary>
     public void RefreshBgColor()
     {
-        var c = StoredBackgroundColor();
-        float l = StoredBackgroundLight();
-        var shown = new Color(c.R * l, c.G * l, c.B * l, c.A);
+        var shown = ShownBgColor();
         if (mMainCam != null) mMainCam.BackgroundColor = shown;
         if (mListenCam != null) mListenCam.BackgroundColor = shown;
         mBGPlane?.Material.SetColor("_Color", shown);
+    }
+
+    /// <summary>The player's background colour darkened by the light value (clamped to 0 … 1), as every background shows it.</summary>
+    public static Color ShownBgColor()
+    {
+        var c = StoredBackgroundColor();
+        float l = Math.Clamp(StoredBackgroundLight(), 0f, 1f);
+        if (float.IsNaN(l)) l = 1f;
+        return new Color(c.R * l, c.G * l, c.B * l, c.A);
     }
 }

@@ -142,5 +142,27 @@ public sealed class AccountFlowTests
         Assert.Equal(0, p.type);
     }
 
+    [Fact]
+    public void Offline_the_home_screen_comes_with_the_first_scene_and_nothing_connects()
+    {
+        using var f = AccountPanelFixture.Offline();
+        var boot = GameStart.Instance!;
+        Assert.NotNull(boot.MainUI);
+        Assert.True(f.StepUntil(() => boot.MainUI!.GameObject.ActiveInHierarchy));
+        Assert.Null(NetManager.Instance!.m_Socket);
+        Assert.Equal(NetState.Close, NetManager.Instance.netState);
+        Assert.DoesNotContain(NetFixture.InfoLines().Concat(NetFixture.ErrorLines()), l => l.Contains("Socket", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Quitting_closes_the_connection()
+    {
+        using var f = await AccountPanelFixture.Online();
+        Assert.True(f.StepUntil(() => NetManager.Instance!.netState == NetState.Connected));
+        f.Boot.Host.Quit();
+        Assert.Equal(NetState.Close, NetManager.Instance!.netState);
+        Assert.Null(NetManager.Instance.RetryAt);
+    }
+
     private static string LangText(string key) => Chomp.Core.Lang.LanguageConfig.Instance.GetLang(key);
 }

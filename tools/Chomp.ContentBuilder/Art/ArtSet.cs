@@ -37,7 +37,7 @@ public static class ArtSet
         var foods = TableRows.Read(Path.Combine(tablesDir, "food.csv"));
         var kouhong = TableRows.Read(Path.Combine(tablesDir, "kouhong.csv"));
         var decorate = TableRows.Read(Path.Combine(tablesDir, "decorate.csv"));
-        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(), FoodArt.Build(foods), SettingArt.Build() };
+        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(), FoodArt.Build(foods), PartyArt.Build(), SettingArt.Build() };
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
         return atlases;

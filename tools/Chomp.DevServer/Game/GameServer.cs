@@ -57,7 +57,10 @@ public sealed class GameServer : IAsyncDisposable
     }
 
     /// <summary>Starts listening. The cipher reads <see cref="Settings.Current"/>, which must hold the game's settings.</summary>
-    public static Task<GameServer> StartAsync(GameServerOptions options, RequestLog log)
+    public static Task<GameServer> StartAsync(GameServerOptions options, RequestLog log) => Task.FromResult(Start(options, log));
+
+    /// <summary>Starts listening at once; see <see cref="StartAsync"/>.</summary>
+    public static GameServer Start(GameServerOptions options, RequestLog log)
     {
         var server = new GameServer(options, log, Settings.Current);
         CipherSettings.Check();
@@ -68,7 +71,7 @@ public sealed class GameServer : IAsyncDisposable
         server.Port = ((IPEndPoint)server._listener.LocalEndpoint).Port;
         server._accepting = server.AcceptLoop();
         if (options.HttpPort >= 0) server._echo = ServiceEcho.Start(options.HttpPort, log);
-        return Task.FromResult(server);
+        return server;
     }
 
     private async Task AcceptLoop()

@@ -50,12 +50,11 @@ public static class AccountPanel
     {
         var zone = UiFactory.CreateRect("SelectZone", root, Vector2.Zero, Vector2.Zero);
         zone.Stretch();
-        UiFactory.CreateText("txtHint", zone, "选择区服 / Pick a zone", 44, new Vector2(0, 330), new Vector2(800, 80), PanelKit.Ink);
-        PanelKit.Button("btnZone", zone, "1区(良好)", new Vector2(0, 190), new Vector2(700, 140), PanelKit.Ink);
-        PanelKit.Button("btnSure", zone, "进入游戏", new Vector2(0, -260), new Vector2(640, 140), PanelKit.Rose);
+        PanelKit.Button("btnZone", zone, "1区(良好)", new Vector2(0, 250), new Vector2(700, 140), PanelKit.Ink);
+        PanelKit.Button("btnSure", zone, "进入游戏", new Vector2(0, -330), new Vector2(640, 140), PanelKit.Rose);
 
         // The drop-down under the zone button, above the confirm button while it is open.
-        var scroll = UiFactory.CreateScrollView("Scroll View", zone, new Vector2(0, -50), new Vector2(700, 340), PanelKit.Card);
+        var scroll = UiFactory.CreateScrollView("Scroll View", zone, new Vector2(0, 0), new Vector2(700, 340), PanelKit.Card);
         scroll.GameObject.GetComponent<Image>()!.Sprite = PanelKit.Rounded(350, 170, 30, "list");
         scroll.Horizontal = false;
         var content = scroll.Content!;

@@ -107,4 +107,18 @@ public sealed class PhotoModeTests
         f.Frames(2);
         Assert.Empty(f.Camera.Opened);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_device_bridge_answers_for_the_machine(bool camera)
+    {
+        using var f = new BackgroundFixture(camera);
+        bool? heard = null, shared = null;
+        Assert.Equal(camera, Chomp.Core.NativeTool.IsCameraAvailable());
+        Chomp.Core.NativeTool.RequestCamera(ok => heard = ok);
+        Assert.Equal(camera, heard);
+        Assert.False(Chomp.Core.NativeTool.Share("Chomp", "https://example.com", ok => shared = ok));
+        Assert.False(shared);
+    }
 }

@@ -14,11 +14,11 @@ public sealed class GuideTests
     private static GuideManager Guide => GuideManager.Instance!;
 
     // The home screen with real food cells, built as the game's item list builds them.
-    private static HomeFixture Home() => new(main =>
+    private static HomeFixture Home() => new(beforeInit: home =>
     {
         var pool = new Chomp.Framework.Ui.CodeTemplatePool { Fallback = Chomp.Framework.Pool.ObjectManager.Instance };
         Chomp.Content.Home.HomeTemplates.RegisterTemplates(pool);
-        main.BuildLayout += m => m.mItemList!.CellPool = pool;
+        home.Main.BuildLayout += m => m.mItemList!.CellPool = pool;
     });
 
     [Fact]
