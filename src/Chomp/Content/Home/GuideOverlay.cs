@@ -91,23 +91,8 @@ public static class GuideOverlay
     private static RectTransform? FirstFoodCell(MainUI main) =>
         main.mItemList is { Fooditems.Count: > 0 } list ? Rect(list.Fooditems[0]) : null;
 
-    private static RectTransform? ShopGold(MainUI main)
-    {
-        var shop = main.shopUI;
-        if (shop is null) return null;
-        return FindDeep(shop.Transform, "btnGold") is { } t ? Rect(t.GameObject.GetComponent<Button>()) ?? t.GameObject.RectTransform : null;
-    }
-
-    private static Transform? FindDeep(Transform t, string name)
-    {
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var c = t.GetChild(i);
-            if (c.Name == name) return c;
-            if (FindDeep(c, name) is { } found) return found;
-        }
-        return null;
-    }
+    private static RectTransform? ShopGold(MainUI main) =>
+        main.shopUI is Chomp.Game.Shop.Shop { btnGold: { } gold } && gold.ActiveInHierarchy ? gold.RectTransform : null;
 
     // From the loose piece to the lips, in window pixels.
     private static (Vector2 From, Vector2 To)? AppleToMouth(MainUI main)

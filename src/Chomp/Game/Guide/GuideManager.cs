@@ -177,11 +177,6 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
         return false;
     }
 
-    /// <summary>The shop's buy action, found by its public name so the guide needs no shop type.</summary>
-    public static Action? FindShopGold(MainUI? main)
-    {
-        var shop = main?.shopUI;
-        var method = shop?.GetType().GetMethod("OnBtnGold", Type.EmptyTypes);
-        return shop is null || method is null ? null : () => method.Invoke(shop, null);
-    }
+    /// <summary>The shop's coin purchase, or null while there is no shop.</summary>
+    public static Action? FindShopGold(MainUI? main) => main?.shopUI is Chomp.Game.Shop.Shop shop ? shop.OnBtnGold : null;
 }

@@ -14,7 +14,7 @@ namespace Chomp.Game.Guide;
 /// The task panel of a task-locked lipstick (1) or sticker (0): its icon, what the task asks,
 /// a bar and "progress/target". A target of 0 or less shows full; a missing row still opens.
 /// </summary>
-public sealed class TaskUI : UIBase
+public sealed class TaskUI : UIBase, Chomp.Game.Main.ITaskScreen
 {
     public int Id;
     public int ObjType;

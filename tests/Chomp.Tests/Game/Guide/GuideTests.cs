@@ -116,6 +116,7 @@ public sealed class GuideTests
     public void Without_a_shop_the_buy_step_cannot_go_on_and_the_shop_guide_is_remembered()
     {
         using var f = Home();
+        f.Main.shopUI = null;
         PrefsExtend.SetObj("Guide_100", true);
         DataManager.Instance.Gold = 150;
         Guide.mCurStepID = -1;
@@ -142,5 +143,21 @@ public sealed class GuideTests
         Guide.mCurStepID = -1;
         f.Main.RefreshUI(true);
         Assert.True(calendar.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void At_100_coins_the_guide_opens_the_shop_and_buys_with_coins()
+    {
+        using var f = Home();
+        PrefsExtend.SetObj("Guide_100", true);
+        DataManager.Instance.Gold = 100;
+        Guide.mCurStepID = -1;
+        Assert.True(Guide.CheckGuide());
+        Guide.mCurStep!.OnClickStep();
+        Assert.True(f.Main.shopUI!.GameObject.ActiveSelf);
+        Assert.Equal(202, Guide.mCurStepID);
+        Guide.mCurStep!.OnClickStep();
+        Assert.False(Guide.IsInGuide);
+        Assert.True(PrefsExtend.GetObj<bool>("Guide_200"));
     }
 }

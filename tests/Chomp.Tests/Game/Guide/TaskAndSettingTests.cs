@@ -47,7 +47,7 @@ public sealed class TaskAndSettingTests
         if (type == "2") f.Eat.World.Clock.Advance(TimeSpan.FromDays(progress - 1));
         else SetOwnedFoods(data, progress);
 
-        f.Main.OpenTaskUI(5, 1, null);
+        f.Main.OpenTask(5, 1, null);
 
         Assert.True(task.GameObject.ActiveSelf);
         Assert.Equal(text, task.txtTaskProgress!.Value);
@@ -73,17 +73,17 @@ public sealed class TaskAndSettingTests
         f.Main.taskUI = task;
         Task("91", "2", "3", "Task_Day");
         Lipstick(5, 91);
-        f.Main.OpenTaskUI(5, 1, null);
+        f.Main.OpenTask(5, 1, null);
         Assert.Equal(Chomp.Core.Lang.LanguageConfig.Instance.GetLangReplace("Task_Day", "3"), task.txtTaskDes!.Value);
 
         Debug.ClearLogBuffer();
         Lipstick(5, 999);
-        f.Main.OpenTaskUI(5, 1, null);
+        f.Main.OpenTask(5, 1, null);
         Assert.True(task.GameObject.ActiveSelf);
         Assert.Equal("0/0", task.txtTaskProgress!.Value);
         Assert.Contains(Debug.LogErrorBuffer, l => l.LogStr.Contains("TaskUI: no task row 999"));
         // A sticker reads its own table; any other kind has task 0.
-        f.Main.OpenTaskUI(5, 7, null);
+        f.Main.OpenTask(5, 7, null);
         Assert.Contains(Debug.LogErrorBuffer, l => l.LogStr.Contains("no task row 0"));
     }
 
