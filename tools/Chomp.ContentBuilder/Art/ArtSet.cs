@@ -37,7 +37,9 @@ public static class ArtSet
         var foods = TableRows.Read(Path.Combine(tablesDir, "food.csv"));
         var kouhong = TableRows.Read(Path.Combine(tablesDir, "kouhong.csv"));
         var decorate = TableRows.Read(Path.Combine(tablesDir, "decorate.csv"));
-        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(patchDemo), FoodArt.Build(foods), PartyArt.Build(), SettingArt.Build() };
+        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(patchDemo), FoodArt.Build(foods), PartyArt.Build() };
+        atlases.Add(ListenArt.Build());
+        atlases.Add(SettingArt.Build());
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
         atlases.Add(RoleArt.Build());
