@@ -155,9 +155,15 @@ public partial class MainUI
         mPhotoTexture = null;
     }
 
-    /// <summary>The picture covers the screen without stretching: its middle, cropped on the long side (mirrored for the live camera).</summary>
+    /// <summary>The picture covers the screen without stretching: its middle, cropped on the long side (mirrored for the live camera).
+    /// It belongs to the home screen: while listen mode folds the home screen away, it is not drawn.</summary>
     public void FitPhoto()
     {
+        if (photobg?.Canvas is { } under)
+        {
+            bool home = (HomeRoot ?? Transform).LocalScale.X != 0;
+            if (under.Enabled != home) under.Enabled = home;
+        }
         if (photobg?.Texture is not { } tex) return;
         var size = photobg.RectTransform.Rect.Size;
         var uv = RawImage.CoverUv(tex.Width, tex.Height, size.X, size.Y);

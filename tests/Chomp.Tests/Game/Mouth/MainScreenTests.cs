@@ -121,9 +121,6 @@ public sealed class MainScreenTests : IDisposable
     public void A_tap_on_a_drawn_lip_shakes_that_lip(float worldAboveSeam, bool upper)
     {
         using var boot = new BootHost(_data);
-        // A player past the first-run guide, whose mask would hold the tap.
-        boot.Host.Preferences.SetInt("Guide_100", 1);
-        boot.Host.Preferences.SetInt("Guide_200", 1);
         AssetBundleManager.Instance.LoadPathOverride = ShippedContent();
         for (int i = 0; i < 12; i++) boot.Step();
         var mouth = GameStart.Instance!.MainUI!.MyMouth!;

@@ -24,9 +24,6 @@ internal sealed class HomePointerFixture : IDisposable
     public HomePointerFixture()
     {
         _boot = new BootHost(_data);
-        // A player past the first-run guide, whose mask would hold the pointer.
-        _boot.Host.Preferences.SetInt("Guide_100", 1);
-        _boot.Host.Preferences.SetInt("Guide_200", 1);
         AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         Frames(12);
         Main = GameStart.Instance!.MainUI!;
