@@ -20,7 +20,7 @@ internal sealed class BootHost : IDisposable
     /// <param name="firstRun">A player who has not had the first-run guide yet; by default the player is past it,
     /// so the guide's mask does not hold the pointer off what a test plays.</param>
     public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null,
-        string? settingsFile = null, bool firstRun = false)
+        string? settingsFile = null, bool dailyCalendar = false, bool firstRun = false)
     {
         SingletonRegistry.ResetAll();
         Chomp.Core.Events.EventCenter.Clear();
@@ -37,6 +37,7 @@ internal sealed class BootHost : IDisposable
         var hostOptions = new HostOptions { Headless = true, DataDir = dataDir };
         options?.Invoke(hostOptions);
         Host = Program.CreateHost(hostOptions, Clock, new HeadlessBackend());
+        if (!dailyCalendar) SkipDailyCalendar();
         if (tableRoot != null) ConfigManager.Instance.DataPath = tableRoot;
         if (!firstRun)
         {
@@ -44,6 +45,16 @@ internal sealed class BootHost : IDisposable
             Host.Preferences.SetInt("Guide_200", 1);
         }
         FirstScene.Build(Host, settings);
+    }
+
+    /// <summary>
+    /// The daily calendar pops over the home screen on a fresh player's first day; scenes about
+    /// something else start as a player who has already seen it this month.
+    /// </summary>
+    public static void SkipDailyCalendar()
+    {
+        var store = Chomp.Data.Prefs.PrefsExtend.Store;
+        if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
     }
 
     public GameHost Host { get; }
