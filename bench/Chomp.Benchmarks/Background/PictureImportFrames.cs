@@ -112,19 +112,6 @@ public static class PictureImportFrames
         return path;
     }
 
-    private static double[] Time(int frames, Action frame)
-    {
-        var ms = new double[frames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            frame();
-            ms[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        return ms;
-    }
-
     // The picture as one full-window quad and a screen's worth of small quads, straight to the window.
     private static double[] BareLoop(int frames, Vector2 screen)
     {
@@ -149,10 +136,7 @@ public static class PictureImportFrames
 
     private static double Median(double[] ms) => Percentile(ms, 0.5);
 
-    private static double Percentile(double[] ms, double p)
-    {
-        var sorted = (double[])ms.Clone();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
-    }
+    private static double Percentile(double[] ms, double p) => EatWindowFrames.Percentile(ms, p);
+
+    private static double[] Time(int frames, Action frame) => EatWindowFrames.Time(frames, frame);
 }
