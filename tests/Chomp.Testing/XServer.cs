@@ -38,7 +38,8 @@ public sealed class XServer : IDisposable
         var rng = new Random();
         for (int attempt = 0; attempt < 40; attempt++)
         {
-            int n = rng.Next(200, 999);
+            // Servers killed without cleanup leave their sockets behind; a wide range keeps free numbers easy to find.
+            int n = rng.Next(1000, 30000);
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             // Under a time limit, so a test run that dies cannot leave the server behind for long.
             var psi = new ProcessStartInfo(File.Exists("/usr/bin/timeout") ? "/usr/bin/timeout" : xvfb)
