@@ -38,8 +38,8 @@ public sealed class XServer : IDisposable
         var rng = new Random();
         for (int attempt = 0; attempt < 40; attempt++)
         {
-            // Servers killed without cleanup leave their sockets behind; a wide range keeps free numbers easy to find.
-            int n = rng.Next(1000, 30000);
+            int n = rng.Next(200, 999);
+            ClearIfStale(n);
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             // Under a time limit, so a test run that dies cannot leave the server behind for long.
             var psi = new ProcessStartInfo(File.Exists("/usr/bin/timeout") ? "/usr/bin/timeout" : xvfb)
@@ -63,6 +63,21 @@ public sealed class XServer : IDisposable
             return new XServer($":{n}", p);
         }
         throw new InvalidOperationException("no private X server could be started");
+    }
+
+    // A server killed outright leaves its lock and socket behind; with enough of those no number
+    // looks free. A lock whose process is gone belongs to nobody.
+    private static void ClearIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile)) return;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}")) return;
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            File.Delete(lockFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void Stop(Process p)
