@@ -132,10 +132,14 @@ public sealed class PartyWindowTests
             else w.Frames(2);
 
             if (!playShot && core.CurScore >= 60) { w.Shot("party-play.png"); playShot = true; }
-            if (bombHit && bombAt < 0) bombAt = step;
+            if (bombHit && bombAt < 0)
+            {
+                bombAt = step;
+                // Shrunk back (a food caught in the same frame may add its bit).
+                Assert.InRange(lips.Scale, lips.InitialScale, lips.InitialScale + 0.021f);
+            }
             if (!bombShot && bombAt >= 0 && step - bombAt >= 4)
             {
-                Assert.Equal(lips.InitialScale, lips.Scale, 3);
                 w.Shot("party-bomb.png");
                 bombShot = true;
             }
