@@ -38,6 +38,7 @@ public static class ArtSet
         var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(patchDemo), FoodArt.Build(foods), PartyArt.Build() };
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
+        atlases.Add(RoleArt.Build());
         return atlases;
     }
 
