@@ -25,7 +25,8 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data;
     private readonly string _shots;
 
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null)
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null,
+        bool dailyCalendar = false)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -41,7 +42,7 @@ internal sealed class GameWindow : IDisposable
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
         // A fresh player's first day pops the daily calendar; these scenes start past it.
         var store = Chomp.Data.Prefs.PrefsExtend.Store;
-        if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
+        if (!dailyCalendar && !store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
         FirstScene.Build(Host, Settings.Current);
     }
 
