@@ -17,7 +17,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     public Behaviour? videoPlayer;
     public Transform? Tips;
     public Chomp.Game.Main.MainUI? MainUI;
-    public Behaviour? ListenUI;
+    public Chomp.Game.Listen.Listen? ListenUI;
     public Camera? mMainCam;
     public Camera? mListenCam;
     public MeshRenderer? mBGPlane;
