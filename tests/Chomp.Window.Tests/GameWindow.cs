@@ -39,6 +39,9 @@ internal sealed class GameWindow : IDisposable
         Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name }, Clock,
             wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
+        // A fresh player's first day pops the daily calendar; these scenes start past it.
+        var store = Chomp.Data.Prefs.PrefsExtend.Store;
+        if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
         FirstScene.Build(Host, Settings.Current);
     }
 
