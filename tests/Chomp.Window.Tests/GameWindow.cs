@@ -25,7 +25,9 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data;
     private readonly string _shots;
 
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null)
+    /// <param name="firstRun">A player who has not had the first-run guide yet; others are past it, so its mask
+    /// does not stand in the way of what they test.</param>
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null, bool firstRun = false)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -39,10 +41,17 @@ internal sealed class GameWindow : IDisposable
         Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name }, Clock,
             wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
+        if (!firstRun) PastTheGuide(Host.Preferences);
         // A fresh player's first day pops the daily calendar; these scenes start past it.
         var store = Chomp.Data.Prefs.PrefsExtend.Store;
         if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
         FirstScene.Build(Host, Settings.Current);
+    }
+
+    public static void PastTheGuide(Chomp.Engine.Preferences.IPreferenceStore store)
+    {
+        store.SetInt("Guide_100", 1);
+        store.SetInt("Guide_200", 1);
     }
 
     public ManualClock Clock { get; } = new();
