@@ -27,7 +27,8 @@ internal sealed class GameWindow : IDisposable
 
     /// <param name="firstRun">A player who has not had the first-run guide yet; others are past it, so its mask
     /// does not stand in the way of what they test.</param>
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null, bool firstRun = false)
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null, bool firstRun = false,
+        bool dailyCalendar = false)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -44,7 +45,7 @@ internal sealed class GameWindow : IDisposable
         if (!firstRun) PastTheGuide(Host.Preferences);
         // A fresh player's first day pops the daily calendar; these scenes start past it.
         var store = Chomp.Data.Prefs.PrefsExtend.Store;
-        if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
+        if (!dailyCalendar && !store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
         FirstScene.Build(Host, Settings.Current);
     }
 
