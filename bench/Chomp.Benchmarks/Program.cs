@@ -30,9 +30,12 @@ public static class Program
             return Shop.LipShopWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1200);
         if (args.Length > 0 && args[0] == Listen.ListenWindowFrames.Switch)
             return Listen.ListenWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+        if (args.Length > 0 && args[0] == Background.PictureImportFrames.Switch)
+            return Background.PictureImportFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         if (args.Contains(Eating.IdleAllocationProbe.Switch)) return Eating.IdleAllocationProbe.Run();
         if (args.Contains(Eating.EatAllocationProbe.Switch)) return Eating.EatAllocationProbe.Run();
         if (args.Contains(Eating.EatWindowFrames.Switch)) return Eating.EatWindowFrames.Run(args);
+        if (args.Contains(Party.PartyWindowFrames.Switch)) return Party.PartyWindowFrames.Run(args);
         if (args.Length > 0 && args[0] == "--startup")
             return Startup.StartupRuns.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
         if (args.Length > 0 && args[0] == "--bare-window") return Startup.StartupRuns.BareWindow();
