@@ -28,6 +28,8 @@ public static class Program
             return Eating.RewardWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2400);
         if (args.Length > 0 && args[0] == Shop.LipShopWindowFrames.Switch)
             return Shop.LipShopWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1200);
+        if (args.Length > 0 && args[0] == Listen.ListenWindowFrames.Switch)
+            return Listen.ListenWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
         if (args.Length > 0 && args[0] == Background.PictureImportFrames.Switch)
             return Background.PictureImportFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         if (args.Contains(Eating.IdleAllocationProbe.Switch)) return Eating.IdleAllocationProbe.Run();
