@@ -78,12 +78,16 @@ public static class EatWindowFrames
         return (maxQuads, counted == 0 ? 0 : bytes / (double)counted);
     }
 
-    internal static double[] Time(int frames, Action frame)
+    internal static double[] Time(int frames, Action frame) => Time(frames, static _ => { }, frame);
+
+    /// <summary>Times <paramref name="frame"/>; <paramref name="untimed"/> runs before each, off the clock.</summary>
+    internal static double[] Time(int frames, Action<int> untimed, Action frame)
     {
         var ms = new double[frames];
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
+            untimed(i);
             sw.Restart();
             frame();
             ms[i] = sw.Elapsed.TotalMilliseconds;
@@ -91,15 +95,18 @@ public static class EatWindowFrames
         return ms;
     }
 
-    /// <summary>The same number of textured quads, from 96 to 256 px a side (smaller than most of the mouth's parts, so the bar is not lowered), drawn straight to the window.</summary>
-    internal static double[] BareLoop(int frames, int quads)
+    /// <summary>
+    /// The same number of textured quads, by default from 96 to 256 px a side (smaller than most of
+    /// the mouth's parts, so the bar is not lowered), drawn straight to the window.
+    /// </summary>
+    internal static double[] BareLoop(int frames, int quads, int minSize = 96, int spread = 160, int texture = 256)
     {
         Rl.SetTargetFPS(0);
-        var img = Rl.GenImageGradientRadial(256, 256, 0.3f, Color.Red, Color.Blank);
+        var img = Rl.GenImageGradientRadial(texture, texture, 0.3f, Color.Red, Color.Blank);
         var tex = Rl.LoadTextureFromImage(img);
         Rl.UnloadImage(img);
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
-        var src = new Rectangle(0, 0, 256, 256);
+        var src = new Rectangle(0, 0, texture, texture);
         int k = 0;
         var result = Time(frames, () =>
         {
@@ -107,7 +114,7 @@ public static class EatWindowFrames
             Rl.ClearBackground(Color.SkyBlue);
             for (int q = 0; q < quads; q++)
             {
-                float size = 96 + q * 37 % 160;
+                float size = minSize + q * 37 % spread;
                 var dst = new Rectangle((q * 53 + k) % w - size / 2, (q * 97) % h - size / 2, size, size);
                 Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, Color.White);
             }

@@ -7,8 +7,7 @@ using Chomp.Engine.Physics;
 using Chomp.Engine.Time;
 using Chomp.Framework.Pool;
 using Chomp.Game.Party;
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
+using static Chomp.Benchmarks.Eating.EatWindowFrames;
 
 namespace Chomp.Benchmarks.Party;
 
@@ -53,8 +52,8 @@ public static class PartyWindowFrames
             peak = Time(frames, i => { scene.TopUp(Moving); }, scene.Step);
             scene.TopUp(PartyCore.PreloadCount);
             all = Time(frames, i => { scene.TopUp(PartyCore.PreloadCount); }, scene.Step);
-            bare = BareLoop(frames, quads);
-            bareAll = BareLoop(frames, quadsAll);
+            bare = BareLoop(frames, quads, 48, 112, 128); // the pieces' sizes
+            bareAll = BareLoop(frames, quadsAll, 48, 112, 128);
         }
         finally { scene.Dispose(); }
 
@@ -150,61 +149,10 @@ public static class PartyWindowFrames
         return (quads, quadsAll);
     }
 
-    private static double[] Time(int frames, Action<int> untimed, Action frame)
-    {
-        var ms = new double[frames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            untimed(i);
-            sw.Restart();
-            frame();
-            ms[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        return ms;
-    }
-
-    // As many textured quads, 48 to 160 px a side (the pieces' sizes), drawn straight to the window.
-    private static double[] BareLoop(int frames, int quads)
-    {
-        Rl.SetTargetFPS(0);
-        var img = Rl.GenImageGradientRadial(128, 128, 0.3f, Color.Red, Color.Blank);
-        var tex = Rl.LoadTextureFromImage(img);
-        Rl.UnloadImage(img);
-        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
-        var src = new Rectangle(0, 0, 128, 128);
-        int k = 0;
-        var result = Time(frames, static _ => { }, () =>
-        {
-            Rl.BeginDrawing();
-            Rl.ClearBackground(Color.SkyBlue);
-            for (int q = 0; q < quads; q++)
-            {
-                float size = 48 + q * 37 % 112;
-                var dst = new Rectangle((q * 53 + k) % w - size / 2, (q * 97) % h - size / 2, size, size);
-                Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, Color.White);
-            }
-            Rl.EndDrawing();
-            k++;
-        });
-        Rl.UnloadTexture(tex);
-        return result;
-    }
-
     private static void Ratio(double[] game, double[] bare)
     {
         double ratio = Percentile(game, 0.5) / Percentile(bare, 0.5);
         double ratio99 = Percentile(game, 0.99) / Percentile(bare, 0.99);
         Console.WriteLine($"  scene / bare: median {ratio:F2}x, p99 {ratio99:F2}x (target <= 1.5x); 60 fps held: {(Percentile(game, 0.99) <= 1000.0 / 60 ? "yes" : "no")}");
-    }
-
-    private static void Report(string what, double[] ms) =>
-        Console.WriteLine($"{what}: median {Percentile(ms, 0.5):F3} ms, p99 {Percentile(ms, 0.99):F3} ms, max {ms.Max():F3} ms over {ms.Length} frames");
-
-    private static double Percentile(double[] ms, double p)
-    {
-        var sorted = (double[])ms.Clone();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }
 }
