@@ -81,10 +81,11 @@ public sealed partial class NetManager
         {
             if (conn.Ended) return;
             conn.Ended = true;
+            // Said before the state shows, as a lost connection is, so whoever sees the failure finds its line.
+            Debug.LogError("Socket Connect fail:" + reason);
             SetState(NetState.ConnectFail);
             Volatile.Write(ref _endedGeneration, conn.Generation);
         }
-        Debug.LogError("Socket Connect fail:" + reason);
         Shutdown(conn);
     }
 
