@@ -25,7 +25,7 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data;
     private readonly string _shots;
 
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null)
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, string? language = null)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -35,7 +35,7 @@ internal sealed class GameWindow : IDisposable
         SingletonRegistry.ResetAll();
         Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
         Raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
-        Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name }, Clock,
+        Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name, Language = language }, Clock,
             wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
         FirstScene.Build(Host, Settings.Current);

@@ -129,5 +129,9 @@ public abstract class LockedItemCell : Behaviour, IItemCell
     }
 
     // The task panel comes with the tasks; until then the tap is only logged.
-    public void OnBtnUnLock() => Debug.Log("成就解锁" + Noun + Id);
+    public void OnBtnUnLock()
+    {
+        Debug.Log("成就解锁" + Noun + Id);
+        if (getKey == ItemLock.ByTask) UIManager.Instance.ShowTips(ItemLock.TipPath, ItemLock.TaskText(getValue));
+    }
 }
