@@ -25,7 +25,8 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data;
     private readonly string _shots;
 
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, string? language = null)
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, string? language = null,
+        params string[] extra)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -35,8 +36,9 @@ internal sealed class GameWindow : IDisposable
         SingletonRegistry.ResetAll();
         Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
         Raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
-        Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name, Language = language }, Clock,
-            wrap?.Invoke(Raylib) ?? Raylib);
+        var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name, Language = language };
+        options.Extra.AddRange(extra);
+        Host = Program.CreateHost(options, Clock, wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
         FirstScene.Build(Host, Settings.Current);
     }
@@ -50,6 +52,16 @@ internal sealed class GameWindow : IDisposable
         for (int i = 0; i < n; i++)
         {
             Clock.AdvanceSeconds(Dt);
+            Host.Step();
+        }
+    }
+
+    /// <summary>Lets <paramref name="seconds"/> of game time pass in a few long frames, for waits nothing watches closely.</summary>
+    public void Wait(double seconds, double step = 0.1)
+    {
+        for (double t = 0; t < seconds; t += step)
+        {
+            Clock.AdvanceSeconds(step);
             Host.Step();
         }
     }

@@ -49,6 +49,8 @@ internal sealed record LockedCellParts(GameObject Root, Button Choose, Image Ico
         // The overlay takes the taps of a locked cell, so the frame's button never hears them.
         var lockRoot = UiFactory.CreateRect("Lock", root.Transform, Vector2.Zero, size);
         var bg2 = HomeKit.Button(ItemLock.LockBg2Name, lockRoot, Vector2.Zero, size, HomeSprites.Common("item_cell"), HomeKit.Ink);
+        // Only a task lock answers taps; the others still take them, unchanged to the eye.
+        bg2.DisabledColor = bg2.NormalColor;
         if (bg2.TargetGraphic is Image shade)
         {
             // A light shade in the frame's own shape, so a locked cell reads as greyed out.

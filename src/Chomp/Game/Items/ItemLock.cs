@@ -47,6 +47,9 @@ public static class ItemLock
         if (txtCount != null) txtCount.Value = "";
 
         int key = Cell(table, id, "getkey"), value = Cell(table, id, "getvalue");
+        // The overlay takes every tap on a locked cell, but only a task lock answers one.
+        var bg2 = lockRoot?.Transform.Find(LockBg2Name)?.GameObject.GetComponent<Button>();
+        if (bg2 != null) bg2.Interactable = !owned && key == ByTask;
         if (owned)
         {
             imgIcon?.GameObject.SetActive(true);
@@ -62,7 +65,6 @@ public static class ItemLock
                 if (price != null) price.Value = value.ToString(CultureInfo.InvariantCulture);
                 break;
             case ByTask:
-                var bg2 = lockRoot?.Transform.Find(LockBg2Name)?.GameObject.GetComponent<Button>();
                 bg2?.OnClick.RemoveAllListeners();
                 bg2?.OnClick.AddListener(onUnlock);
                 lockIcon?.SetActive(true);
