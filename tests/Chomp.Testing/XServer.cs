@@ -42,6 +42,7 @@ public sealed class XServer : IDisposable
         for (int attempt = 0; attempt < 40; attempt++)
         {
             int n = rng.Next(200, 999);
+            ClearIfStale(n);
             if (InUse(n)) continue;
             // Under a time limit, so a test run that dies cannot leave the server behind for long.
             var psi = new ProcessStartInfo(File.Exists("/usr/bin/timeout") ? "/usr/bin/timeout" : xvfb)
@@ -67,18 +68,22 @@ public sealed class XServer : IDisposable
         throw new InvalidOperationException("no private X server could be started");
     }
 
-    // A number is taken while its lock file names a living process (a dead server's lock is stale).
-    private static bool InUse(int n)
+    // A server killed outright leaves its lock and socket behind; with enough of those no number
+    // looks free. A lock whose process is gone belongs to nobody.
+    private static void ClearIfStale(int n)
     {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        string lockFile = $"/tmp/.X{n}-lock";
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != Esrch;
+            if (!File.Exists(lockFile)) return;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}")) return;
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            File.Delete(lockFile);
         }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    private static bool InUse(int n) => File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}");
 
     // Asked to stop (the time limit passes the signal on), so the server removes its lock and socket;
     // killed only if it will not go, and then what it left behind is removed here.
@@ -109,7 +114,6 @@ public sealed class XServer : IDisposable
     }
 
     private const int SigTerm = 15;
-    private const int Esrch = 3;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);

@@ -87,6 +87,31 @@ public sealed class XTest : IDisposable
         Thread.Sleep(30);
     }
 
+    /// <summary>Types ASCII letters, digits, '-' and spaces as a person would, one key at a time (Shift for capitals).</summary>
+    public void Type(string text, int perKeyMs = 90)
+    {
+        foreach (char c in text)
+        {
+            string keysym = c switch
+            {
+                '-' => "minus",
+                ' ' => "space",
+                _ when char.IsAsciiLetterOrDigit(c) => char.ToLowerInvariant(c).ToString(),
+                _ => throw new ArgumentException("cannot type '" + c + "'", nameof(text)),
+            };
+            bool shift = char.IsAsciiLetterUpper(c);
+            uint shiftCode = shift ? XKeysymToKeycode(_display, XStringToKeysym("Shift_L")) : 0u;
+            if (shift) XTestFakeKeyEvent(_display, shiftCode, true, 0);
+            Key(keysym, holdMs: 40);
+            if (shift)
+            {
+                XTestFakeKeyEvent(_display, shiftCode, false, 0);
+                XFlush(_display);
+            }
+            Thread.Sleep(perKeyMs);
+        }
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;

@@ -25,8 +25,8 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data;
     private readonly string _shots;
 
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, string? language = null,
-        params string[] extra)
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null,
+        string? language = null, params string[] extra)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
         _saved = Settings.Current;
         SingletonRegistry.ResetAll();
         Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
+        configure?.Invoke(Settings.Current);
         Raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
         var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name, Language = language };
         options.Extra.AddRange(extra);
@@ -64,6 +65,27 @@ internal sealed class GameWindow : IDisposable
             Clock.AdvanceSeconds(step);
             Host.Step();
         }
+    }
+
+    /// <summary>Where the window's drawing starts on the X screen (window position plus letterbox).</summary>
+    public System.Numerics.Vector2 ScreenOrigin =>
+        Raylib_cs.Raylib.GetWindowPosition() + new System.Numerics.Vector2(Raylib.RaylibRenderer.View.X, Raylib.RaylibRenderer.View.Y);
+
+    /// <summary>A window point where the pointer hits <paramref name="target"/> (or a child of it), scanning every 8 pixels.</summary>
+    public System.Numerics.Vector2 PointOn(Chomp.Engine.Scene.GameObject target)
+    {
+        var events = Chomp.Engine.Ui.UiEventSystem.Current!;
+        var size = Raylib.ScreenSize;
+        var hits = new List<System.Numerics.Vector2>();
+        for (int y = 4; y < size.Y; y += 8)
+        for (int x = 4; x < size.X; x += 8)
+        {
+            var hit = events.Raycast(Host.World, new System.Numerics.Vector2(x, y), size);
+            if (hit != null && hit.Transform.IsChildOf(target.Transform)) hits.Add(new System.Numerics.Vector2(x, y));
+        }
+        if (hits.Count == 0) throw new InvalidOperationException(target.Name + " takes the pointer nowhere on screen");
+        // The middle of what it draws, as a person aims.
+        return new System.Numerics.Vector2((hits.Min(h => h.X) + hits.Max(h => h.X)) / 2, (hits.Min(h => h.Y) + hits.Max(h => h.Y)) / 2);
     }
 
     /// <summary>Saves the last frame under screenshots/ and says where.</summary>

@@ -269,11 +269,18 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         }
     }
 
+    /// <summary>
+    /// Under a canvas the system is drawn with the canvas, in hierarchy order, in the canvas's units;
+    /// elsewhere the world pass draws it by sorting order. Decided each time it is enabled.
+    /// </summary>
+    public bool IsInCanvas { get; private set; }
+
     protected internal override void OnEnable()
     {
         _world = SceneWorld.Current;
         WorldRegistry<ParticleSystem>.Add(_world, this);
-        WorldDrawables.Add(_world, this);
+        IsInCanvas = HasCanvasAbove(Transform);
+        if (!IsInCanvas) WorldDrawables.Add(_world, this);
         if (PlayOnAwake) Restart();
     }
 
@@ -286,6 +293,46 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         }
         _world = null;
         Stop(ParticleStopBehavior.StopEmittingAndClear);
+    }
+
+    private static bool HasCanvasAbove(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p.GameObject.GetComponent<Ui.Canvas>() != null) return true;
+        return false;
+    }
+
+    /// <summary>Draws the live particles inside a canvas: sizes in the system's local units, scaled with it.</summary>
+    internal void DrawUi(Ui.UiDrawContext context)
+    {
+        if (_count == 0) return;
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        var m = Transform.LocalToWorldMatrix;
+        float scale = Ui.UiDrawContext.PixelScale(m);
+        float height = context.ScreenSize.Y;
+        var sprite = Sprite;
+        float aspect = sprite is { } s && s.Rect.Height > 0 ? s.Rect.Width / s.Rect.Height : 1f;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _pool[i];
+            var c = context.Modulate(ColorOf(p));
+            if (c.A <= 0f) continue;
+            float size = SizeOf(p) * scale;
+            if (size <= 0f) continue;
+            var centre = local ? Vector3.Transform(p.Position, m) : p.Position;
+            float hx = size * aspect * 0.5f, hy = size * 0.5f;
+            float r = p.Rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(r), sin = MathF.Sin(r);
+            var ax = new Vector2(cos * hx, sin * hx);
+            var ay = new Vector2(-sin * hy, cos * hy);
+            var o = new Vector2(centre.X, centre.Y);
+            var tl = Ui.ScreenSpace.ToWindow(o - ax + ay, height);
+            var tr = Ui.ScreenSpace.ToWindow(o + ax + ay, height);
+            var br = Ui.ScreenSpace.ToWindow(o + ax - ay, height);
+            var bl = Ui.ScreenSpace.ToWindow(o - ax - ay, height);
+            if (sprite is null) context.Renderer.FillQuad(tl, tr, br, bl, c);
+            else context.Renderer.DrawQuad(sprite.Texture, sprite.UvMin, sprite.UvMax, tl, tr, br, bl, c);
+        }
     }
 
     protected internal override void CopyTo(Component target, CloneMap map)

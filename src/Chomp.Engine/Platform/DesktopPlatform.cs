@@ -17,6 +17,8 @@ public sealed class DesktopPlatform : IPlatform
         PersistentDataPath = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
         Directory.CreateDirectory(PersistentDataPath);
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        Device = options.Device;
+        Reachability = options.Network;
     }
 
     public string Language { get; }
@@ -24,7 +26,13 @@ public sealed class DesktopPlatform : IPlatform
     public string OperatingSystem => RuntimeInformation.OSDescription;
     public string PersistentDataPath { get; }
     public string StreamingAssetsPath { get; }
-    public bool IsNetworkReachable => true;
+    public bool IsNetworkReachable => Reachability != NetworkReachability.NotReachable;
+
+    /// <summary>The desktop, or the phone it stands in for.</summary>
+    public DeviceKind Device { get; }
+
+    /// <summary>The desktop says local area; --network may say otherwise.</summary>
+    public NetworkReachability Reachability { get; }
 
     /// <summary>Backends with a real clipboard replace this.</summary>
     public Func<string>? ClipboardGetter { get; set; }

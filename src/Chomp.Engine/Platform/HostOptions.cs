@@ -21,6 +21,12 @@ public sealed class HostOptions
     public List<(int Frame, string Path)> ScreenshotsAt { get; } = new();
     public string Title { get; set; } = "Chomp";
 
+    /// <summary>--device desktop|android|ios: the kind of device the desktop stands in for.</summary>
+    public DeviceKind Device { get; set; } = DeviceKind.Desktop;
+
+    /// <summary>--network none|carrier|local: how the network is reached.</summary>
+    public NetworkReachability Network { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
+
     /// <summary>Arguments this parser does not know, for the game's own options.</summary>
     public List<string> Extra { get; } = new();
 
@@ -59,6 +65,24 @@ public sealed class HostOptions
                 }
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--headless": o.Headless = true; break;
+                case "--device":
+                    o.Device = Next() switch
+                    {
+                        "desktop" => DeviceKind.Desktop,
+                        "android" => DeviceKind.Android,
+                        "ios" => DeviceKind.Ios,
+                        var v => throw new ArgumentException($"--device takes desktop, android or ios (got '{v}')"),
+                    };
+                    break;
+                case "--network":
+                    o.Network = Next() switch
+                    {
+                        "none" => NetworkReachability.NotReachable,
+                        "carrier" => NetworkReachability.ViaCarrierDataNetwork,
+                        "local" => NetworkReachability.ViaLocalAreaNetwork,
+                        var v => throw new ArgumentException($"--network takes none, carrier or local (got '{v}')"),
+                    };
+                    break;
                 case "--replay": o.ReplayPath = Next(); break;
                 case "--screenshot-at":
                 {

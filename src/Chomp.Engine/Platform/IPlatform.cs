@@ -10,6 +10,13 @@ public interface IPlatform
     string PersistentDataPath { get; }
     string StreamingAssetsPath { get; }
     bool IsNetworkReachable { get; }
+
+    /// <summary>The kind of device; phones read their archives from the unpacked copies.</summary>
+    DeviceKind Device => DeviceKind.Desktop;
+
+    NetworkReachability Reachability => IsNetworkReachable ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable;
+
+    bool IsPhone => Device is DeviceKind.Android or DeviceKind.Ios;
     string Clipboard { get; set; }
 
     /// <summary>Opens an http or https address in the user's browser; anything else is refused.</summary>

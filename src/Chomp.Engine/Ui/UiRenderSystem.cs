@@ -81,6 +81,11 @@ public sealed class UiRenderSystem : IFrameSystem
                 catch (Exception e) { EngineLog.Error($"[engine] drawing '{g.Name}' failed: {e}"); }
                 ctx.EndGraphic();
             }
+            else if (c is Particles.ParticleSystem { Enabled: true, IsInCanvas: true } ps)
+            {
+                try { ps.DrawUi(ctx); }
+                catch (Exception e) { EngineLog.Error($"[engine] drawing particles '{ps.Name}' failed: {e}"); }
+            }
             if (c is IUiDrawScope s && c is Behaviour { Enabled: true } && i < 64)
             {
                 if (!s.BeginChildren(ctx)) { EndScopes(comps, scopes, ctx); PopGroups(groups, ctx); return; }

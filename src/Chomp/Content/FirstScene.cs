@@ -17,18 +17,9 @@ public static class FirstScene
             var config = new GameObject("ClientConfig").AddComponent<ClientConfig>();
             config.Apply(settings);
 
-            var mainCam = new GameObject("Main Camera").AddComponent<Camera>();
-            mainCam.GameObject.Tag = "MainCamera";
-            mainCam.BackgroundColor = DefaultBackground;
-
-            var listenCamGo = new GameObject("ListenCamera");
-            var listenCam = listenCamGo.AddComponent<Camera>();
-            listenCam.Depth = 1;
-            listenCam.BackgroundColor = DefaultBackground;
-            listenCamGo.SetActive(false);
-
-            var bgPlane = new GameObject("BGPlane").AddComponent<MeshRenderer>();
-            bgPlane.Material.SetColor("_Color", DefaultBackground);
+            // Online, the home part waits for the account panel: it comes in as the scene "Main".
+            bool online = config.IsNet;
+            var backdrop = online ? default : HomePart.BuildBackdrop();
 
             new GameObject("TimerManager").AddComponent<Chomp.Core.Timer.TimerManager>();
 
@@ -48,11 +39,11 @@ public static class FirstScene
 
             var gs = boot.AddComponent<GameStart>();
             gs.PoolRoot = pool.Transform;
-            gs.mMainCam = mainCam;
-            gs.mListenCam = listenCam;
-            gs.mBGPlane = bgPlane;
 
-            gs.MainUI = MainScreen.Build(mainCam);
+            new GameObject("NetManager").AddComponent<Chomp.Net.NetManager>();
+
+            host.Scenes.Register(ConStr.MainScene, _ => HomePart.Build(gs, HomePart.BuildBackdrop(), handOver: true));
+            if (!online) HomePart.Build(gs, backdrop, handOver: false);
         }
     }
 }

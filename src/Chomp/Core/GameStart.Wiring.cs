@@ -32,6 +32,9 @@ public sealed partial class GameStart
         {
             Debug.LogError(e.Message);
         }
+        // Downloaded patches are read in place of the shipped archives they replace.
+        Chomp.HotUpdate.HotPatchManager.Instance.Init(this);
+        archives.ComputeABPath = Chomp.HotUpdate.HotPatchManager.Instance.ComputeABPath;
         ConfigManager.Instance.ArchiveSource = new ArchiveTableSource(
             () => AssetBundleManager.Instance.GetPathByABName(ArchiveTableSource.ArchiveName),
             ReadTableBytes);
@@ -41,6 +44,7 @@ public sealed partial class GameStart
         var templates = new CodeTemplatePool { Fallback = Chomp.Framework.Pool.ObjectManager.Instance };
         BuiltinPanels.RegisterTemplates(templates);
         Chomp.Content.Home.HomeTemplates.RegisterTemplates(templates);
+        Chomp.Content.Account.AccountTemplates.RegisterTemplates(templates);
         ui.Pool = templates;
         ui.BuiltinLoader = BuiltinPanels.Create;
         var uiRoot = Transform.Find("UIRoot") ?? GameObject.CreateUi("UIRoot", Transform).Transform;
@@ -57,9 +61,7 @@ public sealed partial class GameStart
         return bytes;
     }
 
-    private void StartServices()
-    {
-    }
+    private void StartServices() => ConnectIfOnline();
 
     private void StartAnalyticsAndAds()
     {
@@ -70,9 +72,7 @@ public sealed partial class GameStart
         Chomp.Ads.VNAdClient.Instance.InitSdk();
     }
 
-    private void CloseNetwork()
-    {
-    }
+    private void CloseNetwork() => CloseNet();
 
     private void LoadAssetBundleConfig() => AssetBundleManager.Instance.LoadAssetBundleConfig();
 

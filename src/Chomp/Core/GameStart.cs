@@ -25,6 +25,9 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     /// <summary>True once the loading routine has run its last step.</summary>
     public bool LoadingFinished { get; private set; }
 
+    /// <summary>How many times the loading routine has been started; once per launch.</summary>
+    public int StartGameRuns { get; private set; }
+
     /// <summary>The error that stopped loading, or null.</summary>
     public string? LoadingError { get; private set; }
 
@@ -52,6 +55,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     /// <summary>The six-step loading routine behind the start-up screen's bar and caption.</summary>
     public IEnumerator StartGame(Slider m_Slider, Text text)
     {
+        StartGameRuns++;
         // Step 0
         m_Slider.Value = 0f;
         yield return null;
@@ -104,11 +108,18 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     /// <summary>Applies the stored background colour and brightness to both cameras and the plane.</summary>
     public void RefreshBgColor()
     {
-        var c = StoredBackgroundColor();
-        float l = StoredBackgroundLight();
-        var shown = new Color(c.R * l, c.G * l, c.B * l, c.A);
+        var shown = ShownBgColor();
         if (mMainCam != null) mMainCam.BackgroundColor = shown;
         if (mListenCam != null) mListenCam.BackgroundColor = shown;
         mBGPlane?.Material.SetColor("_Color", shown);
+    }
+
+    /// <summary>The player's background colour darkened by the light value (clamped to 0 … 1), as every background shows it.</summary>
+    public static Color ShownBgColor()
+    {
+        var c = StoredBackgroundColor();
+        float l = Math.Clamp(StoredBackgroundLight(), 0f, 1f);
+        if (float.IsNaN(l)) l = 1f;
+        return new Color(c.R * l, c.G * l, c.B * l, c.A);
     }
 }

@@ -36,6 +36,19 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], DeviceKind.Desktop, NetworkReachability.ViaLocalAreaNetwork)]
+    [InlineData(new[] { "--device", "android" }, DeviceKind.Android, NetworkReachability.ViaLocalAreaNetwork)]
+    [InlineData(new[] { "--device", "ios", "--network", "carrier" }, DeviceKind.Ios, NetworkReachability.ViaCarrierDataNetwork)]
+    [InlineData(new[] { "--network", "none" }, DeviceKind.Desktop, NetworkReachability.NotReachable)]
+    public void The_platform_reports_the_device_and_network_it_stands_in_for(string[] args, DeviceKind device, NetworkReachability network)
+    {
+        var platform = new DesktopPlatform(HostOptions.Parse([.. args, "--data-dir", Path.GetTempPath()]), () => { });
+        Assert.Equal(device, platform.Device);
+        Assert.Equal(network, platform.Reachability);
+        Assert.Equal(network != NetworkReachability.NotReachable, platform.IsNetworkReachable);
+    }
+
+    [Theory]
     [InlineData("--lang", "fr")]
     [InlineData("--window", "540")]
     [InlineData("--window", "10x10")]
@@ -44,6 +57,8 @@ public class HostOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
     [InlineData("--data-dir", null)]
+    [InlineData("--device", "windows-phone")]
+    [InlineData("--network", "wifi")]
     [InlineData("--replay", null)]
     [InlineData("--screenshot-at", "a.png")]
     [InlineData("--screenshot-at", "0=a.png")]

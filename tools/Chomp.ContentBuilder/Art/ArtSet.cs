@@ -17,9 +17,9 @@ public static class ArtSet
     /// <summary>Set to a file path, the build also writes a contact sheet of every atlas there (for looking at the art).</summary>
     public const string ContactSheetVariable = "CHOMP_CONTACT_SHEET";
 
-    public static void AddTo(ContentPacker packer, string contentDir, TextWriter log)
+    public static void AddTo(ContentPacker packer, string contentDir, TextWriter log, bool patchDemo = false)
     {
-        var atlases = Build(Path.Combine(contentDir, "tables"));
+        var atlases = Build(Path.Combine(contentDir, "tables"), patchDemo);
         packer.Add(Archive, ContentCheckPath, AssetKinds.Png, ContentCheck());
         foreach (var atlas in atlases) packer.Add(Archive, atlas.Path, SpriteAtlas.KindName, atlas.Asset);
         if (Environment.GetEnvironmentVariable(ContactSheetVariable) is { Length: > 0 } sheet)
@@ -30,12 +30,12 @@ public static class ArtSet
         foreach (var atlas in atlases) atlas.Page.Dispose();
     }
 
-    public static List<GeneratedAtlas> Build(string tablesDir)
+    public static List<GeneratedAtlas> Build(string tablesDir, bool patchDemo = false)
     {
         var foods = TableRows.Read(Path.Combine(tablesDir, "food.csv"));
         var kouhong = TableRows.Read(Path.Combine(tablesDir, "kouhong.csv"));
         var decorate = TableRows.Read(Path.Combine(tablesDir, "decorate.csv"));
-        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(), FoodArt.Build(foods) };
+        var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(patchDemo), FoodArt.Build(foods), PartyArt.Build() };
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
         return atlases;

@@ -23,8 +23,10 @@ public static class IconArt
         ("btn_signin", Palette.Berry, Calendar),
     ];
 
-    public static GeneratedAtlas Build()
+    /// <param name="patchDemo">The demonstration patch: the satiety bar fills mint instead of orange.</param>
+    public static GeneratedAtlas Build(bool patchDemo = false)
     {
+        var (fillTop, fillBottom) = patchDemo ? (Palette.Hex(0x9AF0D6), Palette.Hex(0x1FAE8C)) : (Palette.Hex(0xFFD36B), Palette.Hex(0xFF7F50));
         var a = new AtlasBuilder(MainAtlas);
         foreach (var (name, colour, glyph) in Buttons)
         {
@@ -34,7 +36,7 @@ public static class IconArt
         a.Add("btn_party", 320, 150, c => Party(c, false));
         a.Add("btn_party_pressed", 320, 150, c => Party(c, true));
         a.Add("eat_bar_track", Kit.Picture(240, 64, c => EatTrack(c, 240, 64)), 32, 32, 32, 32);
-        a.Add("eat_bar_fill", Kit.Picture(240, 48, c => UiArt.BarFill(c, 240, 48, Palette.Hex(0xFFD36B), Palette.Hex(0xFF7F50))), 24, 24, 24, 24);
+        a.Add("eat_bar_fill", Kit.Picture(240, 48, c => UiArt.BarFill(c, 240, 48, fillTop, fillBottom)), 24, 24, 24, 24);
         a.Add("eat_bar_heart", 96, 96, c =>
         {
             Shadowed(c, 3, 3, () =>

@@ -24,8 +24,18 @@ public static class ItemArt
             var colour = Palette.Parse(row.GetValueOrDefault("color", "#FF6F96"));
             string id = row.GetValueOrDefault("id", "");
             icons.Add(row["cnname"], IconSize, IconSize, c => LipstickIcon(c, colour));
-            drag.Add(row["chikouhong1"], 120, 280, c => LipstickStick(c, colour, 1f));
-            drag.Add(row["chikouhong2"], 120, 280, c => LipstickStick(c, colour, 0.25f));
+            // The draggable lipstick: its case, the stub left after the bites, and the bullet in bite parts.
+            string stick = row["chikouhong1"];
+            drag.Add(stick, 120, 280, LipstickCase);
+            drag.Add(row["chikouhong2"], 120, 280, c => BulletPiece(c, colour, StubCut, null));
+            // Part i runs from cut i - 1 (the tip for the first) to cut i (the collar for the last);
+            // the stub lies under the last part and shows once it is bitten off.
+            for (int i = 0; i <= BiteCuts.Length; i++)
+            {
+                float? top = i == 0 ? null : BiteCuts[i - 1];
+                float? bottom = i < BiteCuts.Length ? BiteCuts[i] : null;
+                drag.Add(stick + "_bite" + i, 120, 280, c => BulletPiece(c, colour, top, bottom));
+            }
             Mouth.MouthArt.AddLips(lips, id, colour);
         }
         Mouth.MouthArt.AddExtras(lips);
@@ -64,6 +74,54 @@ public static class ItemArt
         using var tube = RoundRect(new SKRect(16, 172, 104, 270), 14);
         Body(c, tube, Tube, 4);
         using (var band = Fill(Palette.Darken(Tube, 0.18f))) c.DrawRect(18, 236, 84, 10, band);
+    }
+
+    /// <summary>Where the bites cut the bullet, from the tip down (y in the 120 x 280 frame).</summary>
+    private static readonly float[] BiteCuts = [90];
+    private const float StubCut = 132;
+
+    private static void LipstickCase(SKCanvas c)
+    {
+        using var collar = RoundRect(new SKRect(24, 146, 96, 176), 6);
+        Body(c, collar, Palette.Hex(0xFFE39A), 4, true, Palette.Darken(Tube, 0.35f));
+        using var tube = RoundRect(new SKRect(16, 172, 104, 270), 14);
+        Body(c, tube, Tube, 4);
+        using (var band = Fill(Palette.Darken(Tube, 0.18f))) c.DrawRect(18, 236, 84, 10, band);
+    }
+
+    /// <summary>The slice of the whole bullet between two bite lines (null: the tip, or down to the collar).</summary>
+    private static void BulletPiece(SKCanvas c, SKColor colour, float? topCut, float? bottomCut)
+    {
+        const string Frame = "M0 0 L120 0 L120 280 L0 280 Z";
+        using var region = Svg(Frame);
+        using var above = Svg(topCut is { } t ? AboveData(t) : "M0 0 L0 0 Z");
+        using var keep = region.Op(above, SKPathOp.Difference);
+        using var upTo = Svg(bottomCut is { } b ? AboveData(b) : Frame);
+        using var piece = keep.Op(upTo, SKPathOp.Intersect);
+        using var bullet = Svg("M32 150 L32 54 Q32 36 60 30 L88 44 L88 150 Z");
+        c.Save();
+        c.ClipPath(piece, SKClipOperation.Intersect, true);
+        Body(c, bullet, colour, 4);
+        c.ClipPath(bullet, SKClipOperation.Intersect, true);
+        // The bitten face: a darker line along each cut, in tooth-mark scallops.
+        using (var face = Stroke(Palette.Darken(colour, 0.3f), 5))
+        {
+            if (topCut is { } t2) { using var line = Svg(LineData(t2)); c.DrawPath(line, face); }
+            if (bottomCut is { } b2) { using var line = Svg(LineData(b2)); c.DrawPath(line, face); }
+        }
+        c.Restore();
+    }
+
+    // Everything above a bite line; the line is a row of tooth marks.
+    private static string AboveData(float y) => FormattableString.Invariant($"M0 0 L120 0 L120 {y} {Scallops(y)} Z");
+
+    private static string LineData(float y) => FormattableString.Invariant($"M120 {y} {Scallops(y)}");
+
+    private static string Scallops(float y)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int k = 5; k >= 0; k--) sb.Append(FormattableString.Invariant($"Q{k * 20 + 10} {y - 12} {k * 20} {y} "));
+        return sb.ToString();
     }
 
     // Lip outlines in a unit box, scaled to the sprite.

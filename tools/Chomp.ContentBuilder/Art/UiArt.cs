@@ -36,6 +36,9 @@ public static class UiArt
         a.Add("gift", 132, 132, Gift);
         a.Add("chest", 196, 176, Chest);
         a.Add("chest_halo", 240, 240, Halo);
+        a.Add("chest_open", 196, 196, ChestOpen);
+        a.Add("sparkle", 64, 64, Sparkle);
+        a.Add("shop_ring", 200, 200, Ring);
         return a.Build();
     }
 
@@ -287,6 +290,41 @@ public static class UiArt
             Body(c, latch, Palette.Gold, 3, false, Palette.GoldDeep);
             using (var hole = Fill(Palette.Darken(Palette.GoldDeep, 0.4f))) c.DrawCircle(98, 96, 4.5f, hole);
         });
+    }
+
+    /// <summary>The chest with its lid thrown back and light pouring out.</summary>
+    private static void ChestOpen(SKCanvas c)
+    {
+        var wood = Palette.Hex(0xC97B3C);
+        using (var glow = Radial(new SKPoint(98, 96), 90, Palette.Hex(0xFFF6B0, 240), Palette.Hex(0xFFD54A, 0))) c.DrawCircle(98, 96, 90, glow);
+        Shadowed(c, 6, 5, () =>
+        {
+            using var lid = Svg("M24 70 L30 26 Q36 2 98 4 Q160 2 166 26 L172 70 Z");
+            Body(c, lid, Palette.Lighten(wood, 0.15f), 5, true, Palette.Darken(wood, 0.35f));
+            using var inside = RoundRect(new SKRect(20, 74, 176, 104), 10);
+            Flat(c, inside, Palette.Darken(wood, 0.55f));
+            using (var gold = Fill(Palette.Gold)) { c.DrawCircle(70, 88, 12, gold); c.DrawCircle(98, 84, 14, gold); c.DrawCircle(126, 88, 12, gold); }
+            using var body = RoundRect(new SKRect(16, 96, 180, 184), 16);
+            Body(c, body, wood, 5);
+            using (var band = Fill(Palette.Gold)) { c.DrawRect(36, 98, 16, 86, band); c.DrawRect(144, 98, 16, 86, band); c.DrawRect(36, 30, 16, 40, band); c.DrawRect(144, 30, 16, 40, band); }
+            using var latch = RoundRect(new SKRect(84, 96, 112, 130), 8);
+            Body(c, latch, Palette.Gold, 3, false, Palette.GoldDeep);
+        });
+    }
+
+    private static void Sparkle(SKCanvas c)
+    {
+        using var star = Star(32, 32, 30, 8, 4, -90);
+        using (var fill = Fill(Palette.Hex(0xFFF6C2))) c.DrawPath(star, fill);
+        using (var core = Fill(SKColors.White)) c.DrawCircle(32, 32, 6, core);
+    }
+
+    /// <summary>The roulette's highlight: a glowing golden ring around a cell.</summary>
+    private static void Ring(SKCanvas c)
+    {
+        using (var glow = Stroke(Palette.Hex(0xFFE066, 110), 22)) c.DrawRoundRect(new SKRect(14, 14, 186, 186), 36, 36, glow);
+        using (var ring = Stroke(Palette.Gold, 10)) c.DrawRoundRect(new SKRect(14, 14, 186, 186), 36, 36, ring);
+        using (var inner = Stroke(SKColors.White, 3)) c.DrawRoundRect(new SKRect(20, 20, 180, 180), 31, 31, inner);
     }
 
     private static void Halo(SKCanvas c)

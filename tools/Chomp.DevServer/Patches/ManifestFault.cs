@@ -4,6 +4,8 @@ namespace Chomp.DevServer.Patches;
 public enum ManifestFault
 {
     None,
+    /// <summary>Never answers the manifest request (until the client gives up).</summary>
+    Stall,
     /// <summary>404 for the manifest itself.</summary>
     NotFound,
     NotXml,

@@ -87,15 +87,20 @@ public sealed class PatchServer : IAsyncDisposable
                     ctx.Response.StatusCode, sent, note));
             }
         });
-        _app.MapGet("/ServerInfo.xml", ServeManifest);
+        _app.MapGet("/ServerInfo.xml", (Delegate)ServeManifest);
         _app.MapGet("/patches/{name}", ServeFile);
     }
 
-    private IResult ServeManifest(HttpContext ctx)
+    private async Task<IResult> ServeManifest(HttpContext ctx)
     {
         var fault = ManifestFault;
         if (fault != ManifestFault.None) ctx.Items["fault"] = fault.ToString();
         if (fault == ManifestFault.NotFound) return Results.NotFound();
+        if (fault == ManifestFault.Stall)
+        {
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, ctx.RequestAborted);
+            await Task.Delay(Timeout.Infinite, linked.Token);
+        }
         byte[] body = ManifestWriter.Write(_folder.List(), Version, BaseAddress, fault);
         return Results.Bytes(body, "application/xml");
     }
@@ -169,8 +174,11 @@ public sealed class PatchServer : IAsyncDisposable
         return new FileFault(FileFaultKind.None);
     }
 
+    private int _disposed;
+
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         // Stalled bodies end now, so stopping does not wait for them.
         await _stop.CancelAsync();
         await _app.StopAsync();

@@ -62,8 +62,9 @@ public static class HomeScreen
         IconButton("btnPaiZhao", root, Bottom, new Vector2(0, 130), "btn_paizhao", HomeKit.Pink, 190).GameObject.SetActive(false);
 
         var decorate = UiFactory.CreateRect("DecorateRoot", root, new Vector2(0, 326), new Vector2(880, 440));
-        // A lipstick taken out stands where a food piece does: in view above the open list.
-        var kouhong = UiFactory.CreateRect("KouhongRoot", root, new Vector2(0, MainScreen.FoodPosition.Y * MainScreen.CanvasPixelsPerUnit), new Vector2(400, 400));
+        // A lipstick taken out stands in view above the open list, below the lips (placed from the mouth).
+        var kouhong = UiFactory.CreateRect("KouhongRoot", root, Vector2.Zero, new Vector2(400, 400));
+        LipsLayout.Build(main, root, kouhong, decorate);
 
         var list = ItemListTemplate.Build(root);
         list.LayoutCell = ItemListPanel.DefaultLayout;
@@ -82,6 +83,9 @@ public static class HomeScreen
         main.KouhongRoot = kouhong;
         main.FindControls();
         main.PrepareItemList();
+        main.shopUI = Shop.ShopScreen.Build(main, root);
+        // The counter stays in view over the screens that cover the home screen.
+        coin.Transform.SetAsLastSibling();
     }
 
     /// <summary>The touch effect: a small puff of sparkles at the finger.</summary>

@@ -1,5 +1,6 @@
 using Chomp.Framework.Ui;
 using Chomp.Game.Items;
+using Chomp.Game.Main;
 
 namespace Chomp.Content.Home;
 
@@ -11,5 +12,8 @@ public static class HomeTemplates
         pool.Register(ItemCellPaths.FoodItem, FoodItemTemplate.Build);
         pool.Register(ItemCellPaths.KouhongItem, KouhongItemTemplate.Build);
         pool.Register(ItemCellPaths.DecorateItem, DecorateItemTemplate.Build);
+        pool.Register(MainUI.KouhongItem2Path, KouhongItem2Template.Build);
+        pool.Register(MainUI.DecorateItem2Path, DecorateItem2Template.Build);
+        pool.Register(Game.Shop.Shop.ShopItemPath, Shop.ShopItemTemplate.Build);
     }
 }

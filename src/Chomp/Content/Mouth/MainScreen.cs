@@ -50,7 +50,11 @@ public static class MainScreen
 
         // The home screen's controls sit over the lips' tap areas on the same canvas. They are made
         // when the screen starts, once the atlases can be read.
-        main.BuildLayout = m => HomeScreen.Build(m, canvas);
+        main.BuildLayout = m =>
+        {
+            HomeScreen.Build(m, canvas);
+            if (Chomp.Framework.Ui.UIManager.Instance.CommonCanvasHigh is { } high) Party.PartyPanel.Build(m, high);
+        };
         HomeScreen.BuildClick(root.Transform, mainCam);
 
         var eatGo = new GameObject("EatRoot");

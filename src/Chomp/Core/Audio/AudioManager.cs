@@ -57,7 +57,7 @@ public class AudioManager : MonoSingleton<AudioManager>
 
     private float PlayOneShot(AudioSource? source, string path)
     {
-        if (!SettingsSource.isSound || !mIsAudioEnabled || source == null) return 0;
+        if (!SettingsSource.isSound || !mIsAudioEnabled || source == null || !ClipLoader.IsReady) return 0;
         var clip = Load(path);
         if (clip == null) return 0;
         source.Clip = clip;

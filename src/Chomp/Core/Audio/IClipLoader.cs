@@ -6,4 +6,7 @@ namespace Chomp.Core.Audio;
 public interface IClipLoader
 {
     AudioClip? LoadClip(string path);
+
+    /// <summary>False while nothing can be loaded yet (before the archives are configured): a sound asked for then is skipped without a word.</summary>
+    bool IsReady => true;
 }

@@ -18,6 +18,8 @@ public sealed class ResourceClipLoader : IClipLoader
         AudioAssets.Register();
     }
 
+    public bool IsReady => AssetBundleManager.Instance.IsConfigLoaded;
+
     /// <summary>Number of paths whose clip this loader holds a reference on.</summary>
     public int HeldCount => mHeld.Count;
 

@@ -138,32 +138,26 @@ public partial class DataManager
         return created;
     }
 
+    /// <summary>A row without a record (a table grown after the first launch) gets one, as foods do.</summary>
     public void AddDecorate(int id, int count)
     {
         var list = Decorates;
-        bool changed = false;
-        foreach (var d in list)
-        {
-            if (d.Id != id) continue;
-            d.Count += count;
-            d.Lock = 1;
-            changed = true;
-        }
-        if (changed) Decorates = list;
+        var d = list.Find(x => x.Id == id);
+        if (d is null) list.Add(d = new Decorate { Id = id });
+        d.Count += count;
+        d.Lock = 1;
+        Decorates = list;
     }
 
+    /// <summary>A row without a record (a table grown after the first launch) gets one, as foods do.</summary>
     public void AddKouhong(int id, int count)
     {
         var list = Kouhongs;
-        bool changed = false;
-        foreach (var k in list)
-        {
-            if (k.Id != id) continue;
-            k.Count += count;
-            k.Lock = 1;
-            changed = true;
-        }
-        if (changed) Kouhongs = list;
+        var k = list.Find(x => x.Id == id);
+        if (k is null) list.Add(k = new Kouhong { Id = id });
+        k.Count += count;
+        k.Lock = 1;
+        Kouhongs = list;
     }
 
     public void AddListenFood(int tab, int id)

@@ -24,6 +24,9 @@ public static class CipherSettings
     /// <summary>The key text of the online message bodies.</summary>
     public static string MessageKey => Settings.Current.GetString(MessageKeyKey);
 
+    /// <summary>Throws, naming the setting, when the salt or the vector is not 16 bytes.</summary>
+    public static void Check() => Current();
+
     internal static byte[] Salt => Current().Salt;
 
     internal static byte[] Vector => Current().Vector;

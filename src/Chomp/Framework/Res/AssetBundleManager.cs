@@ -30,18 +30,22 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
     /// <summary>Where shipped archives are read from instead of the platform's folder (tools, tests).</summary>
     public string? LoadPathOverride { get; set; }
 
-    public string ABLoadPath
+    /// <summary>Where the game ships its archives and their digest list, with a trailing slash.</summary>
+    public string ShippedPath
     {
         get
         {
-            if (LoadPathOverride != null) return LoadPathOverride;
+            if (LoadPathOverride != null) return LoadPathOverride.EndsWith('/') ? LoadPathOverride : LoadPathOverride + "/";
             if (!GameHost.HasCurrent) return Path.Combine(AppContext.BaseDirectory, "StreamingAssets") + "/";
-            var platform = GameHost.Current.Platform;
-            return OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()
-                ? platform.PersistentDataPath + "/Origin/"
-                : platform.StreamingAssetsPath + "/";
+            return GameHost.Current.Platform.StreamingAssetsPath + "/";
         }
     }
+
+    /// <summary>Phones read the copies unpacked to "Origin"; elsewhere the shipped files are read in place.</summary>
+    public string ABLoadPath =>
+        GameHost.HasCurrent && GameHost.Current.Platform.IsPhone
+            ? GameHost.Current.Platform.PersistentDataPath + "/Origin/"
+            : ShippedPath;
 
     /// <summary>Number of archives currently open or recorded (tests and diagnostics).</summary>
     public int OpenArchiveCount => m_AssetBundleItemDic.Count;

@@ -10,6 +10,7 @@ public class DecorateItem : LockedItemCell
     protected override string TableName => Table;
     protected override ItemList ListKind => ItemList.Decorations;
     protected override string Noun => "饰品";
+    protected override int TaskKind => 0;
     protected override bool SendsShowEvent => true;
     protected override void Grant(int id) => DataManager.Instance.AddDecorate(id, 1);
 }

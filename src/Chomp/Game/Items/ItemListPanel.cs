@@ -386,9 +386,15 @@ public class ItemListPanel : Behaviour
         }
         else if (mTabShowPos == (int)ItemList.Decorations)
         {
+            // Stickers are pooled: they go back rather than being destroyed, which would leak their records.
             foreach (var list in mDecorationDic.Values)
                 foreach (var sticker in list)
-                    if (sticker.IsAlive()) Engine.Scene.EngineObject.Destroy(sticker.GameObject);
+                {
+                    if (!sticker.IsAlive()) continue;
+                    Pool.ReleaseObject(sticker.GameObject);
+                    // One the pool does not know is not parked: it goes.
+                    if (sticker.GameObject.ActiveInHierarchy) Engine.Scene.EngineObject.Destroy(sticker.GameObject);
+                }
             mDecorationDic.Clear();
         }
     }

@@ -27,9 +27,6 @@ public static class ItemLock
     /// <summary>The plate under a task lock's words, shown only for a task lock.</summary>
     public const string TaskPillName = "TaskPill";
 
-    /// <summary>The floating tip that spells a task out when a task-locked cell is tapped.</summary>
-    public const string TipPath = "Assets/GameRes/UI/Prefabs/Item/txtTips0.prefab";
-
     private static readonly Color Dimmed = new(0.55f, 0.5f, 0.58f, 1f);
 
     /// <summary>Shows the cell owned or locked and returns the row's unlock key and value.</summary>

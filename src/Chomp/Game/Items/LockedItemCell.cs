@@ -31,6 +31,9 @@ public abstract class LockedItemCell : Behaviour, IItemCell
     /// <summary>Makes the item the player's.</summary>
     protected abstract void Grant(int id);
 
+    /// <summary>The task panel's kind for this item: 1 a lipstick, 0 a sticker.</summary>
+    protected abstract int TaskKind { get; }
+
     /// <summary>Logged when the cell's video is pressed, or null.</summary>
     protected virtual string? VideoPressLog => null;
 
@@ -128,10 +131,11 @@ public abstract class LockedItemCell : Behaviour, IItemCell
         RefreshItem(Id, mIcon, 1);
     }
 
-    // The task panel comes with the tasks; until then the tap is only logged.
+    /// <summary>The task that unlocks the item, shown by the home screen's task panel.</summary>
     public void OnBtnUnLock()
     {
         Debug.Log("成就解锁" + Noun + Id);
-        if (getKey == ItemLock.ByTask) UIManager.Instance.ShowTips(ItemLock.TipPath, ItemLock.TaskText(getValue));
+        if ((Panel?.Host as Main.MainUI ?? GameStart.Instance?.MainUI) is { } main) main.OpenTask(Id, TaskKind, mIcon);
+        else Debug.Log("MainUI: no task screen yet");
     }
 }

@@ -120,6 +120,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         if (mItemList != null) mItemList.Host = this;
         if (mPartyBtn != null) mPartyBtn.DelStartParty = OnBtnParty;
+        HearItemList();
     }
 
     private Button? FindButton(string name) => FindDeep(Transform, name)?.GameObject.GetComponent<Button>();
@@ -303,6 +304,8 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         if (spatlas5 is null) return;
         var names = ZuiSpriteNames(DataManager.Instance.CurKouhongId);
+        // A stored lipstick without lip pictures (a row gone in a patch) wears the first one.
+        if (spatlas5.GetSprite(names.Shang) is null) names = ZuiSpriteNames(1);
         Set(shang, names.Shang);
         Set(xia, names.Xia);
         Set(bizuishang, names.Bizuishang);

@@ -151,14 +151,11 @@ public class CoinShow : Behaviour
 
     private float Range(float min, float max) => min + (float)mRandom.NextDouble() * (max - min);
 
-    // World point → window pixel through the world camera → the icon's local space. Screen-space
-    // canvases live in window pixels with y up, so the UI camera adds no transform of its own.
+    // World point → window pixel through the world camera → the icon's local space.
     private Vector2 LocalPointInIcon(Vector3 world)
     {
         var window = WorldView.WorldToScreen(world);
-        float height = GameHost.HasCurrent ? GameHost.Current.Backend.ScreenSize.Y : 960f;
-        var canvasPoint = ScreenSpace.FromWindow(window, height);
-        var local = mRectCoinIcon!.InverseTransformPoint(new Vector3(canvasPoint, 0));
-        return new Vector2(local.X, local.Y);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(mRectCoinIcon, window, mUICamera, out var local);
+        return local;
     }
 }

@@ -26,12 +26,15 @@ public class ArtContentTests
         {
             { "Assets/GameRes/UI/Atlas/Food1.spriteatlas", [.. Column("food", "cnname"), "炸弹"] },
             { "Assets/GameRes/UI/Atlas/Kouhong1.spriteatlas", [.. Column("kouhong", "cnname")] },
-            { "Assets/GameRes/UI/Atlas/ChiKouhong1.spriteatlas", [.. Column("kouhong", "chikouhong1"), .. Column("kouhong", "chikouhong2")] },
+            { "Assets/GameRes/UI/Atlas/ChiKouhong1.spriteatlas", [.. Column("kouhong", "chikouhong1"), .. Column("kouhong", "chikouhong2"),
+                .. Column("kouhong", "chikouhong1").SelectMany(stick => Enumerable.Range(0, Chomp.Content.Home.KouhongItem2Template.StepTimes.Length)
+                    .Select(i => Chomp.Game.Main.MainUI.KouhongPartSprite(stick, i)))] },
             { "Assets/GameRes/UI/Atlas/Decorate1.spriteatlas", [.. Column("decorate", "cnname")] },
             { "Assets/GameRes/UI/Atlas/Zui.spriteatlas", [.. ids.SelectMany(k => Enumerable.Range(1, 5).Select(n => $"zuichun{k}_{n}"))] },
             { "Assets/GameRes/UI/Atlas/Common.spriteatlas", ["panel_bg", "dialog_frame", "btn_primary", "btn_primary_pressed", "btn_primary_disabled",
                 "btn_secondary", "btn_secondary_pressed", "btn_secondary_disabled", "btn_close", "bar_track", "bar_fill", "tip_bubble",
-                "coin", "dot_on", "dot_off", "red_dot", "arrow_left", "arrow_right", "lock", "item_cell", "item_cell_selected"] },
+                "coin", "dot_on", "dot_off", "red_dot", "arrow_left", "arrow_right", "lock", "item_cell", "item_cell_selected",
+                "video_badge", "chest", "chest_halo", "chest_open", "sparkle", "shop_ring"] },
             { "Assets/GameRes/UI/Atlas/Main.spriteatlas", ["btn_food", "btn_kouhong", "btn_decorate", "btn_shop", "btn_setting", "btn_photo",
                 "btn_paizhao", "btn_listen", "btn_signin", "btn_party", "eat_bar_track", "eat_bar_fill"] },
         };

@@ -16,9 +16,10 @@ namespace Chomp.Tests.Core.Boot;
 /// </summary>
 internal sealed class BootHost : IDisposable
 {
-    public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null)
+    public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null)
     {
         SingletonRegistry.ResetAll();
+        Chomp.Core.Events.EventCenter.Clear();
         // A fresh process: no store left injected by an earlier case.
         Chomp.Data.Prefs.PrefsExtend.UseHostStore();
         Debug.ClearLogBuffer();
@@ -29,7 +30,9 @@ internal sealed class BootHost : IDisposable
         configure?.Invoke(settings);
         Settings.Current = settings;
         Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local));
-        Host = Program.CreateHost(new HostOptions { Headless = true, DataDir = dataDir }, Clock, new HeadlessBackend());
+        var hostOptions = new HostOptions { Headless = true, DataDir = dataDir };
+        options?.Invoke(hostOptions);
+        Host = Program.CreateHost(hostOptions, Clock, new HeadlessBackend());
         if (tableRoot != null) ConfigManager.Instance.DataPath = tableRoot;
         FirstScene.Build(Host, settings);
     }

@@ -162,15 +162,18 @@ public sealed class PlayerRulesTests : IDisposable
     }
 
     [Fact]
-    public void Decorations_and_lipsticks_add_only_to_known_ids()
+    public void Decorations_and_lipsticks_gain_a_record_for_a_row_added_after_the_first_launch()
     {
         _f.Launch();
         D.AddDecorate(2, 1);
         D.AddKouhong(3, 2);
         D.AddKouhong(9, 1);
+        D.AddDecorate(7, 1);
         Assert.Equal((1, 1), (D.Decorates[1].Count, D.Decorates[1].Lock));
         Assert.Equal((2, 1), (D.Kouhongs[2].Count, D.Kouhongs[2].Lock));
-        Assert.Equal(3, D.Kouhongs.Count);
+        Assert.Equal(4, D.Kouhongs.Count);
+        Assert.Equal((9, 1, 1), (D.Kouhongs[3].Id, D.Kouhongs[3].Count, D.Kouhongs[3].Lock));
+        Assert.Equal((7, 1, 1), (D.Decorates[^1].Id, D.Decorates[^1].Count, D.Decorates[^1].Lock));
     }
 
     [Fact]

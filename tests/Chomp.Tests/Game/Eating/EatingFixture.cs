@@ -13,6 +13,7 @@ using Chomp.Engine.Physics;
 using Chomp.Engine.Preferences;
 using Chomp.Engine.Scene;
 using Chomp.Framework.Pool;
+using Chomp.Framework.Res.Formats;
 using Chomp.Game.Eating;
 using Chomp.Game.Guide;
 using Chomp.Game.Main;
@@ -35,7 +36,7 @@ internal sealed class EatingFixture : IDisposable
     public static double[] StepTimes = [1.0, 1.0, 2.5];
     public static Vector3[] StepPositions = [new(0, 1, 0), new(0, 2, 0)];
 
-    public EatingFixture(double[]? stepTimes = null)
+    public EatingFixture(double[]? stepTimes = null, Action<ContentPacker>? extra = null)
     {
         StepTimes = stepTimes ?? [1.0, 1.0, 2.5];
         PrefabRegistry.Register(FoodPath, BuildFood);
@@ -44,6 +45,7 @@ internal sealed class EatingFixture : IDisposable
         {
             p.Add("prefab", FoodPath, PrefabAssets.Kind, Encoding.UTF8.GetBytes(FoodPath));
             p.Add("prefab", FxPath, PrefabAssets.Kind, Encoding.UTF8.GetBytes(FxPath));
+            extra?.Invoke(p);
         });
         Store = new MemoryPreferenceStore();
         PrefsExtend.Store = Store;

@@ -2,6 +2,7 @@ using Chomp.Ads;
 using Chomp.Content.Home;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
+using Chomp.Framework.Res.Formats;
 using Chomp.Game.Main;
 using Chomp.Tests.Ads;
 using Chomp.Tests.Game.Eating;
@@ -14,9 +15,9 @@ namespace Chomp.Tests.Game.Main;
 /// </summary>
 internal sealed class HomeFixture : IDisposable
 {
-    public HomeFixture()
+    public HomeFixture(Action<ContentPacker>? extra = null, Action<HomeFixture>? beforeInit = null)
     {
-        Eat = new EatingFixture();
+        Eat = new EatingFixture(extra: extra);
         VNUniversalFunc.Clear();
         Events = new RecordingEvents();
         VarnelAnalytics.Instance.Events = Events;
@@ -30,6 +31,7 @@ internal sealed class HomeFixture : IDisposable
         Eat.Root.MainCam = Cam.GameObject;
         Main.MyMouth = Eat.Mouth;
         Main.BuildLayout = m => HomeScreen.Build(m, canvas);
+        beforeInit?.Invoke(this);
         Main.Init();
         Eat.World.Frames(1);
     }

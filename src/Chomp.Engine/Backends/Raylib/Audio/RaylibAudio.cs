@@ -11,11 +11,11 @@ public static class RaylibAudio
 
     /// <summary>
     /// Raylib's mixer when the audio device opened; otherwise the silent backend, said once through
-    /// <paramref name="log"/> (stderr by default).
+    /// <paramref name="log"/> (a warning in the engine log by default).
     /// </summary>
     public static IAudioBackend CreateBackend(bool deviceAvailable, Action<string>? log = null)
     {
-        log ??= m => EngineLog.Error(m);
+        log ??= m => EngineLog.Warning(m);
         if (deviceAvailable) return new RaylibAudioBackend(log);
         log(NoDeviceMessage);
         return new SilentAudioBackend();
