@@ -70,6 +70,13 @@ public abstract class ControlCrawl
             States[state](main);
             w.Frames(2);
             w.Wait(0.6); // the list's slide and page tweens run half a second
+            // What the last click set going may have shown itself meanwhile: the state's own flags win.
+            if (reached != null)
+            {
+                foreach (var go in AllObjects(world))
+                    go.SetActive(reached.TryGetValue(go, out bool active) ? active : !IsUi(go) && go.ActiveSelf);
+                w.Frames(2);
+            }
 
         }
 
@@ -104,6 +111,9 @@ public abstract class ControlCrawl
             Reach();
             string name = PathOf(control.GameObject);
             var at = Centre(control.GameObject, raylib.ScreenSize);
+            var before = UiEventSystem.Current!.Raycast(world, at, raylib.ScreenSize);
+            if (OwningControl(before?.GameObject) != control)
+                _out.WriteLine($"  {name}: before the click the pointer lands on {(before is null ? "nothing" : PathOf(before.GameObject))}");
             int raised = 0;
             void Count() => raised++;
             void CountToggle(bool _) => raised++;
@@ -118,7 +128,12 @@ public abstract class ControlCrawl
             if (control is Button b2) b2.OnClick.RemoveListener(Count);
             if (control is Toggle t2) t2.OnValueChanged.RemoveListener(CountToggle);
             clicked++;
-            if (raised != 1) failures.Add($"{name} at {at}: a click raised its action {raised} times");
+            if (raised != 1)
+            {
+                var now = UiEventSystem.Current!.Raycast(world, at, raylib.ScreenSize);
+                failures.Add($"{name} at {at}: a click raised its action {raised} times (the pointer lands on {(now is null ? "nothing" : PathOf(now.GameObject))}, "
+                    + $"events {(UiEventSystem.Current.Enabled ? "on" : "off")}, interactable {control.IsInteractable()})");
+            }
             else _out.WriteLine($"  {name}: clicked at {at}");
         }
         Assert.True(failures.Count == 0, $"{state}: {failures.Count} controls fail:\n" + string.Join("\n", failures));
@@ -137,7 +152,7 @@ public abstract class ControlCrawl
 
     private static IEnumerable<GameObject> AllObjects(SceneWorld world)
     {
-        foreach (var scene in world.Scenes)
+        foreach (var scene in world.Scenes.Append(world.PersistentScene).Distinct())
         foreach (var root in scene.RootObjects.ToList())
         foreach (var t in root.GetComponentsInChildren<Transform>(true))
             yield return t.GameObject;
