@@ -7,6 +7,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            return Choose(args);
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("display", StringComparison.Ordinal))
+        {
+            // A window mode with no reachable display: one line, not a crash.
+            Console.Error.WriteLine("chomp-bench: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int Choose(string[] args)
+    {
         // Real-window measurements run outside BenchmarkDotNet: they need the one display and its frame loop.
         if (args.Length > 0 && args[0] == "--window-ui-frames")
             return Ui.WindowUiFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
@@ -20,6 +34,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--bare-window") return Startup.StartupRuns.BareWindow();
         if (args.Length > 0 && args[0] == "--soak")
             return Startup.SoakRun.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2);
+        if (args.Length > 0 && args[0] == Net.NetRoundTrips.Switch)
+            return Net.NetRoundTrips.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5);
+        if (args.Length > 0 && args[0] == Net.NetSoak.Switch)
+            return Net.NetSoak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10);
+        if (args.Length > 0 && args[0] == Net.AccountWindowFrames.Switch)
+            return Net.AccountWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

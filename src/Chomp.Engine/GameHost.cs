@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
     private readonly IFrameSystem[][] _byPhase = new IFrameSystem[Enum.GetValues<FramePhase>().Length][];
     private readonly Queue<Action> _posted = new();
     private readonly object _postLock = new();
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _quitDone;
     private bool _disposed;
     private int _appliedFrameRate;
@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
         _shots = options.ScreenshotsAt.OrderBy(s => s.Frame).ToArray();
         Time = new EngineTime(clock);
         Preferences = preferences;
+        Saver = new PreferenceSaver(preferences);
         World = new SceneWorld();
         Platform = platform ?? new DesktopPlatform(options, RequestQuit);
         for (int i = 0; i < _byPhase.Length; i++) _byPhase[i] = Array.Empty<IFrameSystem>();
@@ -59,6 +60,9 @@ public sealed class GameHost : IDisposable
     public IBackend Backend { get; }
     public EngineTime Time { get; }
     public IPreferenceStore Preferences { get; }
+
+    /// <summary>Commits the preferences each frame and reports when saving fails and recovers.</summary>
+    public PreferenceSaver Saver { get; }
     public SceneWorld World { get; }
     public SceneLoader Scenes { get; }
     public IPlatform Platform { get; }
@@ -155,9 +159,13 @@ public sealed class GameHost : IDisposable
             Step();
             n++;
         }
-        if (Options.ScreenshotPath is { } shot) Backend.SaveScreenshot(shot);
+        if (Options.ScreenshotPath is { } shot && !Backend.SaveScreenshot(shot))
+            ScreenshotError = $"the screenshot could not be saved to '{shot}'";
         Quit();
     }
+
+    /// <summary>Why the screenshot the options asked for was not written, or null.</summary>
+    public string? ScreenshotError { get; private set; }
 
     /// <summary>Tells components the application ends and saves what is pending. Safe to call twice.</summary>
     public void Quit()
@@ -166,7 +174,7 @@ public sealed class GameHost : IDisposable
         _quitDone = true;
         World.QuitAll();
         Quitting?.Invoke(this);
-        CommitPreferences();
+        CommitPreferences(final: true);
     }
 
     private void SaveScheduledShots()
@@ -175,15 +183,14 @@ public sealed class GameHost : IDisposable
         {
             var (frame, path) = _shots[_nextShot];
             if (frame == Time.FrameCount && !Backend.SaveScreenshot(path))
+            {
                 Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] screenshot of frame {frame} not saved to {path}");
+                ScreenshotError ??= $"the screenshot of frame {frame} could not be saved to '{path}'";
+            }
         }
     }
 
-    private void CommitPreferences()
-    {
-        try { Preferences.Commit(); }
-        catch (Exception e) { Chomp.Engine.Diagnostics.EngineLog.Error($"[engine] saving preferences failed: {e.Message}"); }
-    }
+    private void CommitPreferences(bool final = false) => Saver.Commit(Time.RealtimeSinceStartup, final);
 
     private void RunPhase(FramePhase phase)
     {

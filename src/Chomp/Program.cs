@@ -14,6 +14,7 @@ using Chomp.Engine.Rendering;
 using Chomp.Engine.Time;
 using Chomp.Engine.Tweening;
 using Chomp.Engine.Ui;
+using System.Runtime.InteropServices;
 
 namespace Chomp;
 
@@ -23,25 +24,58 @@ public static class Program
 
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
 
+    /// <summary>The game's own options, each with one value.</summary>
+    public static readonly string[] GameOptions = ["--ads-mode"];
+
+    public const string GameUsage =
+        "  --ads-mode MODE       the simulated ad network's behaviour: none, no-fill, network-error, load-never-answers,\n" +
+        "                        display-failure, reward-after-close-300, reward-after-close-1000, never-reward, auto-close\n";
+
+    /// <summary>Exit codes: 0 done, 1 the game could not run, 2 the command line or a file beside the game is wrong.</summary>
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
         HostOptions options;
         try
         {
-            options = HostOptions.Parse(args);
+            options = HostOptions.Parse(args, GameOptions);
+            if (options.Help)
+            {
+                Console.Out.Write(HostOptions.Usage + GameUsage);
+                return 0;
+            }
+            options.DataDir = DesktopPlatform.PrepareDataDir(options.DataDir);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine("chomp: " + e.Message);
-            return 2;
+            return ExitUsage;
         }
 
         Settings.Current = Settings.Load();
+        if (Settings.Current.Unreadable)
+        {
+            Console.Error.WriteLine("chomp: the settings file cannot be read: " + Settings.Current.LoadError);
+            return ExitUsage;
+        }
         if (Settings.Current.LoadError is { } err)
-            Console.Error.WriteLine("chomp: settings file not read, using defaults: " + err);
+            Console.Error.WriteLine("chomp: settings file not read: " + err);
 
+        DataFolderLock folderLock;
         GameHost created;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(options.DataDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("chomp: " + e.Message);
+            return ExitFailed;
+        }
+        using var heldLock = folderLock;
         try
         {
             created = CreateHost(options);
@@ -49,7 +83,7 @@ public static class Program
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("chomp: " + e.Message);
-            return 1;
+            return ExitFailed;
         }
         catch (Chomp.Engine.Input.ReplayFormatException e)
         {
@@ -57,10 +91,18 @@ public static class Program
             return 2;
         }
         using var host = created;
+        // A terminate or interrupt ends the run through the same quit path as closing the window.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
         StartupTrace.Mark("host created");
         FirstScene.Build(host, Settings.Current);
         StartupTrace.Mark("first scene built");
         host.Run(options.Frames);
+        if (host.ScreenshotError is { } shotError)
+        {
+            Console.Error.WriteLine("chomp: " + shotError);
+            return ExitFailed;
+        }
         return 0;
     }
 

@@ -56,4 +56,20 @@ public sealed class GameBootWindowTests
             _out.WriteLine("screenshot: " + shot);
         }
     });
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason() => WindowScenario.Run(this, _out, () =>
+    {
+        string data = Path.Combine(Path.GetTempPath(), "chomp-shot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = RunGame(data, "--frames", "10", "--screenshot", "/proc/no-such-folder/shot.png");
+            Assert.Equal(1, code);
+            Assert.Contains("chomp: the screenshot could not be saved to '/proc/no-such-folder/shot.png'", output);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    });
 }

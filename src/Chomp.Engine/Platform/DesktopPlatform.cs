@@ -14,8 +14,7 @@ public sealed class DesktopPlatform : IPlatform
     {
         _quit = quit;
         Language = options.Language ?? FromCulture(CultureInfo.CurrentUICulture);
-        PersistentDataPath = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
-        Directory.CreateDirectory(PersistentDataPath);
+        PersistentDataPath = PrepareDataDir(options.DataDir);
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         Device = options.Device;
         Reachability = options.Network;
@@ -79,6 +78,38 @@ public sealed class DesktopPlatform : IPlatform
 
     private static string OperatingSystemName() =>
         System.OperatingSystem.IsMacOS() ? "mac" : System.OperatingSystem.IsWindows() ? "win" : "linux";
+
+    /// <summary>Longest data folder path taken, in characters.</summary>
+    public const int MaxDataDirLength = 1024;
+
+    /// <summary>
+    /// The data folder's full path, made when missing. A path that is empty, too long, a file, below a
+    /// file or otherwise cannot be a folder is refused with an <see cref="ArgumentException"/> saying why.
+    /// </summary>
+    public static string PrepareDataDir(string? dir)
+    {
+        if (dir != null && string.IsNullOrWhiteSpace(dir)) throw new ArgumentException("--data-dir needs a folder, not an empty text");
+        string chosen = dir ?? DefaultDataDir();
+        if (chosen.Contains('\0', StringComparison.Ordinal)) throw new ArgumentException("the data folder's name holds a NUL character");
+        string full;
+        try { full = Path.GetFullPath(chosen); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"the data folder '{chosen}' is not a usable path: {e.Message}");
+        }
+        if (full.Length > MaxDataDirLength || full.Split('/').Any(part => part.Length > 255))
+            throw new ArgumentException($"the data folder's path is too long ({full.Length} characters; at most {MaxDataDirLength}, 255 per name)");
+        if (File.Exists(full)) throw new ArgumentException($"the data folder '{full}' is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ArgumentException($"the data folder '{full}' cannot be made: {e.Message}");
+        }
+        return full;
+    }
 
     private static string DefaultDataDir()
     {

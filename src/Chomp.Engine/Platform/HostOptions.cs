@@ -2,10 +2,31 @@ using System.Globalization;
 
 namespace Chomp.Engine.Platform;
 
-/// <summary>The game's command line: --data-dir, --lang, --window, --frames, --screenshot, --screenshot-at,
-/// --replay, --headless.</summary>
+/// <summary>
+/// The game's command line: --data-dir, --lang, --window, --frames, --screenshot, --screenshot-at,
+/// --replay, --headless, --help, and the game's own options that take a value (kept in <see cref="Extra"/>).
+/// Anything else is refused.
+/// </summary>
 public sealed class HostOptions
 {
+    /// <summary>What --help prints before the game's own options.</summary>
+    public const string Usage =
+        "usage: chomp [options]\n" +
+        "  --data-dir DIR        where the player's state is kept (default $XDG_DATA_HOME/Chomp)\n" +
+        "  --lang zh|en          the language of the texts\n" +
+        "  --window WxH          the window's size, for example 540x960\n" +
+        "  --frames N            quit after N frames\n" +
+        "  --screenshot FILE     save the last frame as PNG (needs a window)\n" +
+        "  --screenshot-at N=FILE  save frame N as PNG, as often as given (needs a window)\n" +
+        "  --replay FILE         feed the timed input of FILE to the game\n" +
+        "  --headless            no window\n" +
+        "  --device desktop|android|ios  the kind of device the desktop stands in for\n" +
+        "  --network none|carrier|local  how the network is reached\n" +
+        "  --help                this list\n";
+
+    /// <summary>Set by --help: print <see cref="Usage"/> and stop.</summary>
+    public bool Help { get; set; }
+
     public string? DataDir { get; set; }
     public string? Language { get; set; }
     public int WindowWidth { get; set; } = 540;
@@ -30,16 +51,22 @@ public sealed class HostOptions
     /// <summary>Arguments this parser does not know, for the game's own options.</summary>
     public List<string> Extra { get; } = new();
 
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    /// <param name="gameOptions">The game's own options; each takes one value and lands in <see cref="Extra"/> with it.</param>
+    public static HostOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string>? gameOptions = null)
     {
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            string Next() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"{a} needs a value");
             switch (a)
             {
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir needs a folder, not an empty text");
+                    break;
                 case "--lang":
                     o.Language = Next();
                     if (o.Language is not ("zh" or "en")) throw new ArgumentException("--lang takes zh or en");
@@ -93,9 +120,17 @@ public sealed class HostOptions
                     o.ScreenshotsAt.Add((f, v[(eq + 1)..]));
                     break;
                 }
-                default: o.Extra.Add(a); break;
+                case "--help" or "-h": o.Help = true; break;
+                default:
+                    if (gameOptions is null || !gameOptions.Contains(a))
+                        throw new ArgumentException($"unknown option '{a}' (--help lists them)");
+                    o.Extra.Add(a);
+                    o.Extra.Add(Next());
+                    break;
             }
         }
+        if (o.Headless && !o.Help && (o.ScreenshotPath != null || o.ScreenshotsAt.Count > 0))
+            throw new ArgumentException((o.ScreenshotPath != null ? "--screenshot" : "--screenshot-at") + " needs a window; it cannot be used with --headless");
         return o;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 using Chomp.Engine.Diagnostics;
 
@@ -19,6 +20,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    /// <summary>How long a commit may wait for another program's write lock before it tries again next frame.</summary>
+    public const int LockWaitMilliseconds = 2;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -81,7 +85,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>True when changes wait for <see cref="Commit"/>.</summary>
     public bool HasPendingChanges => _clearPending || _dirty.Count > 0;
 
-    public void Commit()
+    /// <summary>True while another program holds the file's write lock and changes wait for it.</summary>
+    public bool WaitingForLock { get; private set; }
+
+    public void Commit() => Commit(0);
+
+    /// <summary>
+    /// Writes the pending changes, waiting at most <paramref name="extraLockWaitMs"/> beyond
+    /// <see cref="LockWaitMilliseconds"/> for another program's write lock. When the lock stays
+    /// taken nothing is written, the changes stay pending and the next commit tries again.
+    /// </summary>
+    public void Commit(int extraLockWaitMs)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!HasPendingChanges) return;
@@ -92,18 +106,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return;
         }
 
-        // On failure the transaction rolls back and the changes stay pending for the next frame.
-        using (var tx = _db.BeginTransaction())
+        if (!TryBeginWrite(extraLockWaitMs))
         {
-            _upsert!.Transaction = tx;
-            _delete!.Transaction = tx;
-            _deleteAll!.Transaction = tx;
-            if (_clearPending) _deleteAll.ExecuteNonQuery();
+            if (!WaitingForLock) Log($"'{FilePath}' is locked by another program; changes are kept and saved once it lets go");
+            WaitingForLock = true;
+            return;
+        }
+        if (WaitingForLock) Log($"'{FilePath}' is free again; saving");
+        WaitingForLock = false;
+
+        // On failure the transaction rolls back and the changes stay pending for the next frame.
+        try
+        {
+            if (_clearPending) _deleteAll!.ExecuteNonQuery();
             foreach (var key in _dirty)
             {
                 if (_values.TryGetValue(key, out var v))
                 {
-                    _upsert.Parameters[0].Value = key;
+                    _upsert!.Parameters[0].Value = key;
                     _upsert.Parameters[1].Value = (int)v.Kind;
                     _upsert.Parameters[2].Value = v.Kind switch
                     {
@@ -116,20 +136,46 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 }
                 else
                 {
-                    _delete.Parameters[0].Value = key;
+                    _delete!.Parameters[0].Value = key;
                     _delete.ExecuteNonQuery();
                 }
             }
-            tx.Commit();
+            Check(raw.sqlite3_exec(_db.Handle, "COMMIT;"));
+        }
+        catch
+        {
+            raw.sqlite3_exec(_db.Handle, "ROLLBACK;");
+            throw;
         }
         _dirty.Clear();
         _clearPending = false;
     }
 
+    // The write lock is tried for a few milliseconds, never waited for on the frame thread.
+    private bool TryBeginWrite(int extraWaitMs)
+    {
+        var handle = _db!.Handle;
+        int deadline = LockWaitMilliseconds + Math.Max(0, extraWaitMs);
+        for (int waited = 0; ; waited += LockWaitMilliseconds)
+        {
+            int rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE;");
+            if (rc == raw.SQLITE_OK) return true;
+            if (rc != raw.SQLITE_BUSY && rc != raw.SQLITE_LOCKED) Check(rc);
+            if (waited >= deadline - LockWaitMilliseconds) return false;
+        }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc == raw.SQLITE_OK) return;
+        throw new SqliteException(raw.sqlite3_errmsg(_db!.Handle).utf8_to_string() ?? ("error " + rc), rc);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
-        try { Commit(); }
+        // The last save of a run may wait a little longer for another program's lock.
+        try { Commit(2000); }
         catch (Exception e) { Log($"saving on close failed: {e.Message}"); }
         _disposed = true;
         CloseDb();
@@ -198,6 +244,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _db = new SqliteConnection(cs);
         _db.Open();
         Exec("PRAGMA journal_mode=WAL;");
+        // SQLite's own wait for a busy lock; the commit adds none of the driver's long retries.
+        Exec("PRAGMA busy_timeout=" + LockWaitMilliseconds.ToString(CultureInfo.InvariantCulture) + ";");
         Exec(_syncEveryCommit ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
         Exec("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
 

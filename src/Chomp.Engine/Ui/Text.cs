@@ -140,6 +140,8 @@ public class Text : Graphic, IColorTweenTarget
         var m = rt.LocalToWorldMatrix;
         float pixelSize = _layout.CellSize * UiDrawContext.PixelScale(m);
         if (pixelSize < 0.5f) return;
+        // Glyphs are drawn at one size from the height; a box squeezed flat sideways shows nothing.
+        if (System.Numerics.Vector3.TransformNormal(System.Numerics.Vector3.UnitX, m).Length() < 1e-3f) return;
         var baseColor = Color;
         var chars = _layout.Text.Chars;
         var palette = _layout.Text.Palette;

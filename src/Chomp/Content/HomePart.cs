@@ -36,7 +36,8 @@ public static class HomePart
         gs.mMainCam = backdrop.MainCam;
         gs.mListenCam = backdrop.ListenCam;
         gs.mBGPlane = backdrop.Plane;
-        gs.MainUI = MainScreen.Build(backdrop.MainCam);
+        gs.MainUI = MainScreen.Build(backdrop.MainCam, backdrop.ListenCam);
+        gs.ListenUI = Listen.ListenScreen.BuildPanel();
         if (handOver) gs.HandOverToHome();
     }
 }

@@ -22,13 +22,17 @@ public sealed class ClientConfig : MonoSingleton<ClientConfig>
         Port = s.GetInt("client:Port", Port);
         IsLoadFormAssetBundle = s.GetBool("client:IsLoadFormAssetBundle", IsLoadFormAssetBundle);
         IsShowFPS = s.GetBool("client:IsShowFPS", IsShowFPS);
-        Fps = s.GetInt("client:Fps", Fps);
+        Fps = s.GetInt("client:Fps", Fps, MinFps, MaxFps);
+        foreach (var problem in s.TakeProblems()) Debug.LogWarning(problem);
     }
+
+    /// <summary>The frame rates taken; anything else would stall the game or let it spin uncapped.</summary>
+    public const int MinFps = 15, MaxFps = 240;
 
     protected override void Awake()
     {
         base.Awake();
-        GameTime.TargetFrameRate = Fps;
+        GameTime.TargetFrameRate = Math.Clamp(Fps, MinFps, MaxFps);
         Debug.OpenLog(IsDebug);
     }
 }

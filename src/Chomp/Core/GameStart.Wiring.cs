@@ -30,8 +30,13 @@ public sealed partial class GameStart
         }
         catch (ArgumentException e)
         {
+            mCipherError = e.Message;
             Debug.LogError(e.Message);
         }
+        // Shipped archives are checked against the shipped digest list as they are opened.
+        archives.ExpectedMd5 = static name =>
+            Chomp.HotUpdate.HotPatchManager.Instance.m_PackedMd5.TryGetValue(name, out var entry) ? entry.Md5 : null;
+        archives.CheckDigests = Settings.Current.GetBool("res:CheckDigests", true);
         // Downloaded patches are read in place of the shipped archives they replace.
         Chomp.HotUpdate.HotPatchManager.Instance.Init(this);
         archives.ComputeABPath = Chomp.HotUpdate.HotPatchManager.Instance.ComputeABPath;
@@ -74,7 +79,36 @@ public sealed partial class GameStart
 
     private void CloseNetwork() => CloseNet();
 
-    private void LoadAssetBundleConfig() => AssetBundleManager.Instance.LoadAssetBundleConfig();
+    private string? mCipherError;
+
+    /// <summary>The archives the game cannot show anything without; checked while the start-up screen is up.</summary>
+    public static readonly string[] RequiredArchives = ["ui"];
+
+    // Step 1. What makes a game of placeholder squares stops here, on the start-up screen, with its cause.
+    private void LoadAssetBundleConfig()
+    {
+        var settings = Settings.Current;
+        if (settings.SourcePath is { } file)
+        {
+            if (settings.Missing) throw new BootStepException($"the settings file {file} is missing");
+            if (settings.LoadError is { } broken) throw new BootStepException("the settings file is broken: " + broken);
+        }
+        var archives = AssetBundleManager.Instance;
+        bool ok = archives.LoadAssetBundleConfig();
+        // In development the tables come from the source folder and a missing archive is only logged.
+        if (ClientConfig.Instance is not { IsLoadFormAssetBundle: true }) return;
+        if (mCipherError is { } cipher) throw new BootStepException("the archive key is unusable: " + cipher);
+        if (!ok) throw new BootStepException("the archive configuration cannot be read: " + archives.ConfigError);
+    }
+
+    // Step 5, before the sounds: the archives the screens need are opened now, and kept open.
+    private void OpenRequiredArchives()
+    {
+        if (ClientConfig.Instance is not { IsLoadFormAssetBundle: true }) return;
+        foreach (var name in RequiredArchives)
+            if (AssetBundleManager.Instance.PinArchive(name) is { } why)
+                throw new BootStepException($"the archive '{name}' cannot be opened: {why}");
+    }
 
     private void LoadTables()
     {

@@ -17,7 +17,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     public Behaviour? videoPlayer;
     public Transform? Tips;
     public Chomp.Game.Main.MainUI? MainUI;
-    public Behaviour? ListenUI;
+    public Chomp.Game.Listen.Listen? ListenUI;
     public Camera? mMainCam;
     public Camera? mListenCam;
     public MeshRenderer? mBGPlane;
@@ -37,6 +37,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         if (instance != this) return;
         GameObject.DontDestroyOnLoad(GameObject);
         WireManagers();
+        WatchSaving();
         Tips = Transform.Find("UIRoot/Tips");
         // No video player and no camera device on the desktop: both stay empty.
         videoPlayer = null;
@@ -48,6 +49,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         if (ClientConfig.Instance is { IsShowFPS: true }) GameObject.AddComponent<FPS>();
         OpenStartScreen();
         StartAnalyticsAndAds();
+        if (GameHost.Current.Saver.Failing) TellSaving(true);
     }
 
     protected override void OnApplicationQuit() => CloseNetwork();
@@ -66,7 +68,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
             ("加载dll... ...", static () => { }, 0.2f),
             ("加载数据表... ...", LoadConfiger, 0.7f),
             ("加载配置... ...", static () => { }, 0.9f),
-            ("加载资源... ...", () => { InitSceneManager(); PreLoadSound(); }, 1f),
+            ("加载资源... ...", () => { InitSceneManager(); OpenRequiredArchives(); PreLoadSound(); }, 1f),
         };
         foreach (var (caption, work, slider) in steps)
         {

@@ -18,6 +18,12 @@ public sealed class Settings
 
     public string? SourcePath { get; private set; }
 
+    /// <summary>The file exists but could not be read at all (permissions, a folder in its place).</summary>
+    public bool Unreadable { get; private set; }
+
+    /// <summary>Loaded from a path where no file was.</summary>
+    public bool Missing { get; private set; }
+
     public static Settings Current { get; set; } = new();
 
     public static Settings Load(string? path = null, IDictionary<string, string?>? environment = null)
@@ -25,7 +31,16 @@ public sealed class Settings
         var s = new Settings();
         path ??= Path.Combine(AppContext.BaseDirectory, FileName);
         s.SourcePath = path;
-        if (File.Exists(path))
+        if (Directory.Exists(path))
+        {
+            s.Unreadable = true;
+            s.LoadError = $"{path}: is a folder, not a settings file";
+        }
+        else if (!File.Exists(path))
+        {
+            s.Missing = true;
+        }
+        else
         {
             try
             {
@@ -42,8 +57,9 @@ public sealed class Settings
                 long line = (e.LineNumber ?? 0) + 1;
                 s.LoadError = $"{path}: line {line}: {e.Message}";
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                s.Unreadable = true;
                 s.LoadError = $"{path}: {e.Message}";
             }
         }
@@ -93,14 +109,66 @@ public sealed class Settings
 
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? v : fallback;
 
-    public bool GetBool(string key, bool fallback = false) =>
-        _values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : fallback;
+    public bool GetBool(string key, bool fallback = false)
+    {
+        if (!_values.TryGetValue(key, out var v)) return fallback;
+        if (bool.TryParse(v, out var b)) return b;
+        return Refuse(key, "true or false", fallback ? "true" : "false", fallback);
+    }
 
-    public int GetInt(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return fallback;
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i;
+        return Refuse(key, "a whole number", fallback.ToString(CultureInfo.InvariantCulture), fallback);
+    }
 
-    public float GetFloat(string key, float fallback = 0) =>
-        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
+    public float GetFloat(string key, float fallback = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return fallback;
+        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        return Refuse(key, "a number", fallback.ToString(CultureInfo.InvariantCulture), fallback);
+    }
+
+    /// <summary>A whole number kept within [<paramref name="min"/>, <paramref name="max"/>]; a value outside is reported once and clamped.</summary>
+    public int GetInt(string key, int fallback, int min, int max)
+    {
+        int v = GetInt(key, fallback);
+        if (v >= min && v <= max) return v;
+        int clamped = Math.Clamp(v, min, max);
+        ReportOnce(key, string.Create(CultureInfo.InvariantCulture, $"[settings] {key} is {v}, outside {min} to {max}; using {clamped}"));
+        return clamped;
+    }
+
+    // The value's text is not logged: a key or salt could sit under a mistyped name.
+    private T Refuse<T>(string key, string wanted, string shown, T fallback)
+    {
+        ReportOnce(key, $"[settings] {key} is not {wanted}; using the default {shown}");
+        return fallback;
+    }
+
+    private readonly HashSet<string> _reported = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<string> _problems = new();
+
+    private void ReportOnce(string key, string line)
+    {
+        lock (_reported)
+        {
+            if (!_reported.Add(key)) return;
+            _problems.Add(line);
+        }
+    }
+
+    /// <summary>The bad values met since the last call, each once per key, for the caller to log.</summary>
+    public List<string> TakeProblems()
+    {
+        lock (_reported)
+        {
+            var taken = new List<string>(_problems);
+            _problems.Clear();
+            return taken;
+        }
+    }
 
     public bool Has(string key) => _values.ContainsKey(key);
 }

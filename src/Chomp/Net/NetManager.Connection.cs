@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Threading.Channels;
 using Chomp.Core;
 using Chomp.Framework.Cipher;
 
@@ -16,19 +15,18 @@ public sealed partial class NetManager
             Generation = generation;
             Socket = socket;
             MaxFrame = maxFrame;
-            Sends = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(maxSends)
-            {
-                SingleReader = true,
-                SingleWriter = true,
-                FullMode = BoundedChannelFullMode.Wait,
-            });
+            MaxSends = maxSends;
         }
 
         public readonly int Generation;
         public readonly Socket Socket;
         public readonly int MaxFrame;
+        public readonly int MaxSends;
         public readonly CancellationTokenSource Cancel = new();
-        public readonly Channel<byte[]> Sends;
+
+        /// <summary>Frames waiting to be written, in order; guarded by itself, with <see cref="Sending"/>.</summary>
+        public readonly Queue<byte[]> Sends = new();
+        public bool Sending;
         public FrameReader Reader = null!;
 
         /// <summary>Set once, under the manager's lock, when the connection is over.</summary>
@@ -69,7 +67,6 @@ public sealed partial class NetManager
                 SetState(NetState.Connected);
             }
             Debug.Log("Socket Connect Success");
-            _ = SendLoop(conn);
             await ReceiveLoop(conn).ConfigureAwait(false);
         }
         catch (Exception e)
@@ -136,7 +133,7 @@ public sealed partial class NetManager
     {
         string key = cmd == (int)CMD.First ? Publickey : SecretKey;
         // Throws on an empty body or one that does not decrypt: the connection ends.
-        byte[] plain = AES.AESDecrypt(body.ToArray(), key);
+        byte[] plain = AES.AESDecrypt(body, key);
         _receiveBytes = plain;
         int max = NetSettings.MaxQueuedReplies;
         lock (_lock)
@@ -147,22 +144,45 @@ public sealed partial class NetManager
         }
     }
 
-    private async Task SendLoop(Connection conn)
+    /// <summary>Queues a whole frame; false when the queue is at its bound.</summary>
+    private bool Enqueue(Connection conn, byte[] frame)
+    {
+        bool start;
+        lock (conn.Sends)
+        {
+            if (conn.Sends.Count >= conn.MaxSends) return false;
+            conn.Sends.Enqueue(frame);
+            start = !conn.Sending;
+            conn.Sending = true;
+        }
+        // One writer at a time, so frames go out whole and in order. A send the kernel takes at
+        // once finishes here, on the calling thread; the rest continue on a completion thread.
+        if (start) _ = Pump(conn);
+        return true;
+    }
+
+    private async Task Pump(Connection conn)
     {
         try
         {
-            var reader = conn.Sends.Reader;
-            while (await reader.WaitToReadAsync(conn.Cancel.Token).ConfigureAwait(false))
+            while (true)
             {
-                while (reader.TryRead(out var frame))
+                byte[] frame;
+                lock (conn.Sends)
                 {
-                    int sent = 0;
-                    while (sent < frame.Length)
+                    if (conn.Sends.Count == 0 || conn.Ended)
                     {
-                        int n = await conn.Socket.SendAsync(frame.AsMemory(sent), SocketFlags.None, conn.Cancel.Token).ConfigureAwait(false);
-                        if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
-                        sent += n;
+                        conn.Sending = false;
+                        return;
                     }
+                    frame = conn.Sends.Dequeue();
+                }
+                int sent = 0;
+                while (sent < frame.Length)
+                {
+                    int n = await conn.Socket.SendAsync(frame.AsMemory(sent), SocketFlags.None, conn.Cancel.Token).ConfigureAwait(false);
+                    if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
+                    sent += n;
                 }
             }
         }

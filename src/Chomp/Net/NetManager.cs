@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using System.Security.Cryptography;
-using System.Threading.Channels;
 using Chomp.Core;
 using Chomp.Engine.Time;
 using Chomp.Framework.Cipher;
@@ -138,7 +137,7 @@ public sealed partial class NetManager : MonoSingleton<NetManager>
                     return false;
                 }
                 int id = OnlyId + 1;
-                if (!conn.Sends.Writer.TryWrite(FrameReader.Encode(RequestId, id, body)))
+                if (!Enqueue(conn, FrameReader.Encode(RequestId, id, body)))
                 {
                     Debug.LogError("发送消息异常:too many requests waiting to be sent");
                     End(conn, null);
@@ -265,7 +264,6 @@ public sealed partial class NetManager : MonoSingleton<NetManager>
     private static void Shutdown(Connection? conn)
     {
         if (conn == null) return;
-        conn.Sends.Writer.TryComplete();
         try
         {
             conn.Cancel.Cancel();

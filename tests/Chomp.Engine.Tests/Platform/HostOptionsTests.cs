@@ -8,14 +8,15 @@ public class HostOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = HostOptions.Parse(["--data-dir", "/tmp/x", "--lang", "en", "--window", "720x1280", "--frames", "120", "--screenshot", "s.png", "--headless", "--ads-mode", "no-fill"]);
+        var o = HostOptions.Parse(["--data-dir", "/tmp/x", "--lang", "en", "--window", "720x1280", "--frames", "120", "--screenshot", "s.png", "--ads-mode", "no-fill"], ["--ads-mode"]);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("en", o.Language);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(120, o.Frames);
         Assert.Equal("s.png", o.ScreenshotPath);
-        Assert.True(o.Headless);
+        Assert.False(o.Headless);
         Assert.Equal(new[] { "--ads-mode", "no-fill" }, o.Extra);
+        Assert.True(HostOptions.Parse(["--headless", "--help"]).Help);
     }
 
     [Fact]
@@ -57,6 +58,12 @@ public class HostOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
     [InlineData("--data-dir", null)]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--ads-mode", null)]
+    [InlineData("--ads-mode", "--headless")]
+    [InlineData("--bogus", null)]
+    [InlineData("--screenshot", "s.png --headless")]
     [InlineData("--device", "windows-phone")]
     [InlineData("--network", "wifi")]
     [InlineData("--replay", null)]
@@ -66,8 +73,8 @@ public class HostOptionsTests
     [InlineData("--screenshot-at", "=a.png")]
     public void Bad_values_are_refused_with_the_option_named(string option, string? value)
     {
-        string[] args = value is null ? [option] : [option, value];
-        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        string[] args = value is null ? [option] : [option, .. value.Split(' ')];
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args, ["--ads-mode"]));
         Assert.Contains(option, e.Message);
     }
 }

@@ -52,10 +52,21 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_unreadable_and_says_so()
+    {
+        string path = Path.Combine(_dir, Settings.FileName);
+        Directory.CreateDirectory(path);
+        var s = Settings.Load(path, NoEnv);
+        Assert.True(s.Unreadable);
+        Assert.Contains(path, s.LoadError);
+    }
+
+    [Fact]
     public void A_missing_file_is_no_error()
     {
         var s = Settings.Load(Path.Combine(_dir, "none.json"), NoEnv);
         Assert.Null(s.LoadError);
+        Assert.True(s.Missing);
         Assert.Equal(60, s.GetInt("client:Fps", 60));
     }
 

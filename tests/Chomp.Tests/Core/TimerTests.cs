@@ -333,6 +333,27 @@ public sealed class TimerTests : IDisposable
         Assert.NotEqual(bad, badFrame);
     }
 
+    public static TheoryData<double> WallClockJumps => new() { -3600, -60, 3600, 86400 };
+
+    [Theory]
+    [MemberData(nameof(WallClockJumps))]
+    public void Setting_the_device_clock_neither_silences_nor_floods_tasks_and_dates_follow_it(double jumpSeconds)
+    {
+        int once = timer.AddTimeTask(record, 2, PETimeUnit.Second);
+        int repeat = timer.AddTimeTask(record, 500, PETimeUnit.Millisecond, 0);
+        Tick();
+        for (int i = 0; i < 10; i++) Tick(100);
+        var before = clock.Now;
+        clock.SetNow(before.AddSeconds(jumpSeconds));
+        runs.Clear();
+        // A second of real time, in ten frames: the single task is due once, the repeating one twice.
+        for (int i = 0; i < 10; i++) Tick(100);
+        Assert.Equal(1, runs.Count(r => r == once));
+        Assert.Equal(2, runs.Count(r => r == repeat));
+        Assert.Equal(before.AddSeconds(jumpSeconds + 1).Hour, timer.GetLocalDateTime().Hour);
+        Assert.Equal(before.AddSeconds(jumpSeconds + 1).Day, timer.GetDay());
+    }
+
     [Fact]
     public void The_clock_is_read_at_construction_so_dates_are_right_before_the_first_tick()
     {

@@ -58,7 +58,8 @@ public sealed class AccountFlowTests
         Assert.Equal(1, f.Requests(107));
         Assert.Equal("凡人小子", p.txtRoleIndex!.Value);
         Assert.NotEqual("", p.iptRoleName!.Value);
-        Assert.NotNull(p.RoleModel);
+        // The content builder's portrait, from the role atlas.
+        Assert.NotNull(p.RoleModel!.Transform.Find("Portrait"));
 
         // Create it and go in: the scene "Main" brings the home screen.
         p.iptRoleName.Value = "  小嘴巴  ";

@@ -33,6 +33,8 @@ internal sealed class AccountPanelFixture : IDisposable
             s.Set("client:ServerIp", "127.0.0.1");
             s.Set("client:Port", (server?.Port ?? 9).ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
+        // The game's own archives: the portrait, the atlases and the home screen's prefabs.
+        Chomp.Framework.Res.AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         EngineLog.InfoOut = Captured;
         EngineLog.ErrorOut = Captured;
     }

@@ -28,6 +28,7 @@ public sealed class GameServer : IAsyncDisposable
     {
         Fault = options.Fault;
         SendFirst = options.SendFirst;
+        Quiet = options.Quiet;
         Log = log;
         Settings = settings;
         Accounts = new AccountStore(options.Pbkdf2Iterations);
@@ -40,6 +41,7 @@ public sealed class GameServer : IAsyncDisposable
     public AccountStore Accounts { get; }
     public GameFault Fault { get; set; }
     public bool SendFirst { get; set; }
+    public bool Quiet { get; set; }
     public int? HttpPort => _echo?.Port;
 
     /// <summary>How many connections were accepted.</summary>

@@ -9,7 +9,10 @@ public sealed class GameServerOptions
     /// <summary>Greets each connection with a reply under the public key.</summary>
     public bool SendFirst { get; init; }
     public int Pbkdf2Iterations { get; init; } = 100_000;
-    /// <summary>0 serves no HTTP echo.</summary>
+    /// <summary>Logs only refusals and failures, not every request (long runs keep the log small).</summary>
+    public bool Quiet { get; init; }
+
+    /// <summary>0 picks a free port; below 0 serves no HTTP echo.</summary>
     public int HttpPort { get; init; } = -1;
 
     /// <summary>--game-port N --game-fault KIND --game-first --game-http-port N; null without --game-port.</summary>

@@ -84,7 +84,7 @@ internal sealed class GameSession
             Note("REJECT", cmd, "body does not parse");
             return false;
         }
-        Note("CMD " + cmd, (int)code, null);
+        if (!_server.Quiet) Note("CMD " + cmd, (int)code, null);
         if (reply is null) return true;
         var replyCmd = cmd == (int)CMD.First ? CMD.First : (CMD)(cmd + 1);
         string key = replyCmd == CMD.First ? PublicKey : MessageKey;

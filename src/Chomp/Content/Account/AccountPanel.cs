@@ -16,7 +16,6 @@ public static class AccountPanel
 {
     private static readonly Color Backdrop = new(1f, 0.90f, 0.93f);
     private static readonly Color Field = new(0.96f, 0.94f, 0.95f);
-    private static readonly Color Soft = new(0.98f, 0.72f, 0.80f);
 
     public static GameObject Build(Transform parent)
     {
@@ -73,8 +72,7 @@ public static class AccountPanel
     {
         var role = UiFactory.CreateRect("CreateRole", root, Vector2.Zero, Vector2.Zero);
         role.Stretch();
-        var preview = UiFactory.CreateImage("RolePreview", role, new Vector2(0, 370), new Vector2(440, 440), Soft, PanelKit.Rounded(220, 220, 110, "portrait"));
-        preview.RaycastTarget = false;
+        UiFactory.CreateRect("RolePreview", role, new Vector2(0, 370), new Vector2(440, 440));
         UiFactory.CreateText("txtRoleIndex", role, "", 56, new Vector2(0, 100), new Vector2(600, 90), PanelKit.Ink);
         PanelKit.Button("btnLeft", role, "<", new Vector2(-340, 370), new Vector2(120, 120), PanelKit.Ink);
         PanelKit.Button("btnRight", role, ">", new Vector2(340, 370), new Vector2(120, 120), PanelKit.Ink);

@@ -10,6 +10,5 @@ public static class AccountTemplates
     {
         pool.Register(ConStr.StartUI, AccountPanel.Build);
         pool.Register(ConStr.ZoneItem, ZoneRow.Build);
-        pool.Register(ConStr.Player1, RolePortrait.Build);
     }
 }

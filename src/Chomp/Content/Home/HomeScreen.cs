@@ -32,12 +32,13 @@ public static class HomeScreen
 
     public static void Build(MainUI main, Canvas canvas)
     {
-        var root = UiFactory.CreateRect("Home", canvas.Transform, Vector2.Zero, Vector2.Zero);
+        var root = UiFactory.CreateRect("Home", main.HomeRoot ?? canvas.Transform, Vector2.Zero, Vector2.Zero);
         root.Stretch();
+        // Over the home controls and left whole in listen mode: the list, the prompts, the counter.
+        var overlay = UiFactory.CreateRect("Overlay", canvas.Transform, Vector2.Zero, Vector2.Zero);
+        overlay.Stretch();
 
         // Top rows: the counter and settings, then shop, bar and sign-in.
-        var coin = CoinShowTemplate.Build(root);
-        Anchor(coin.GameObject.RectTransform!, Top, new Vector2(-340, -90));
         IconButton("btnSetting", root, Top, new Vector2(445, -90), "btn_setting", Grape);
 
         IconButton("btnShop", root, Top, new Vector2(-445, -250), "btn_shop", Tangerine);
@@ -66,11 +67,16 @@ public static class HomeScreen
         var kouhong = UiFactory.CreateRect("KouhongRoot", root, Vector2.Zero, new Vector2(400, 400));
         LipsLayout.Build(main, root, kouhong, decorate);
 
-        var list = ItemListTemplate.Build(root);
+        var list = ItemListTemplate.Build(overlay);
         list.LayoutCell = ItemListPanel.DefaultLayout;
+        var gotoShop = GotoShopTemplate.Build(overlay, main);
+
+        // The counter stays over the panels shown here, so coins fly over them into it.
+        var coin = CoinShowTemplate.Build(overlay);
+        Anchor(coin.GameObject.RectTransform!, Top, new Vector2(-340, -90));
 
         // Over everything: blocks input while the reward or an interstitial is on.
-        var mask = UiFactory.CreateImage("mGoEventMask", root, Vector2.Zero, Vector2.Zero, Color.Clear);
+        var mask = UiFactory.CreateImage("mGoEventMask", overlay, Vector2.Zero, Vector2.Zero, Color.Clear);
         mask.RectTransform.Stretch();
         mask.GameObject.SetActive(false);
 
@@ -79,6 +85,8 @@ public static class HomeScreen
         main.mPartyBtn = party;
         main.mItemList = list;
         main.mGoEventMask = mask.GameObject;
+        main.GotoShop = gotoShop.Root;
+        main.ShopIcon = gotoShop.Icon;
         main.DecorateRoot = decorate;
         main.KouhongRoot = kouhong;
         main.FindControls();

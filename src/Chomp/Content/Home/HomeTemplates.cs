@@ -12,6 +12,7 @@ public static class HomeTemplates
         pool.Register(ItemCellPaths.FoodItem, FoodItemTemplate.Build);
         pool.Register(ItemCellPaths.KouhongItem, KouhongItemTemplate.Build);
         pool.Register(ItemCellPaths.DecorateItem, DecorateItemTemplate.Build);
+        pool.Register(ItemCellPaths.ListenFoodItem, Listen.ListenFoodItemTemplate.Build);
         pool.Register(MainUI.KouhongItem2Path, KouhongItem2Template.Build);
         pool.Register(MainUI.DecorateItem2Path, DecorateItem2Template.Build);
         pool.Register(Game.Shop.Shop.ShopItemPath, Shop.ShopItemTemplate.Build);

@@ -27,7 +27,7 @@ public static class MainScreen
     /// <summary>Canvas pixels per world unit: 1080 reference pixels span the camera's width of 10 × 9 / 16 units.</summary>
     public const float CanvasPixelsPerUnit = 1920f / (2 * WorldView.DefaultOrthographicSize);
 
-    public static MainUI Build(Camera mainCam)
+    public static MainUI Build(Camera mainCam, Camera? listenCam = null)
     {
         var root = new GameObject("MainUI");
         var main = root.AddComponent<MainUI>();
@@ -43,10 +43,14 @@ public static class MainScreen
 
         // Tap areas over the lips: invisible buttons on a canvas, placed where the camera draws the lips.
         var canvas = UiFactory.CreateCanvas("MainCanvas", 0, 0f, root.Transform);
+        // What listen mode squeezes away; the item list and the prompts stay beside it on the canvas.
+        var home = UiFactory.CreateRect("HomeRoot", canvas.Transform, Vector2.Zero, Vector2.Zero);
+        home.Stretch();
+        main.HomeRoot = home;
         var mouthOnCanvas = new Vector2(MouthPosition.X, MouthPosition.Y) * CanvasPixelsPerUnit;
         var lipSize = new Vector2(MouthRig.ClosedSize.X * 0.9f, MouthRig.ClosedSize.Y * 0.5f) * CanvasPixelsPerUnit;
-        UiFactory.CreateButton("btnUpLip", canvas.Transform, mouthOnCanvas + new Vector2(0, lipSize.Y * 0.5f), lipSize, Color.Clear, onClick: main.OnClickUpLip);
-        UiFactory.CreateButton("btnDownLip", canvas.Transform, mouthOnCanvas - new Vector2(0, lipSize.Y * 0.5f), lipSize, Color.Clear, onClick: main.OnClickDownLip);
+        UiFactory.CreateButton("btnUpLip", home, mouthOnCanvas + new Vector2(0, lipSize.Y * 0.5f), lipSize, Color.Clear, onClick: main.OnClickUpLip);
+        UiFactory.CreateButton("btnDownLip", home, mouthOnCanvas - new Vector2(0, lipSize.Y * 0.5f), lipSize, Color.Clear, onClick: main.OnClickDownLip);
 
         // The home screen's controls sit over the lips' tap areas on the same canvas. They are made
         // when the screen starts, once the atlases can be read.
@@ -74,6 +78,8 @@ public static class MainScreen
         box.Size = new Vector2(MouthRig.ClosedSize.X * 0.7f, MouthRig.ClosedSize.Y * 0.75f);
         box.IsTrigger = true;
         eat.ZuiTrigger = box;
+
+        if (listenCam != null) Listen.ListenScreen.BuildWorld(eat, mouth.Controller.GameObject, listenCam);
 
         root.SetActive(false);
         return main;

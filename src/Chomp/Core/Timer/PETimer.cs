@@ -5,8 +5,10 @@ using Chomp.Engine.Time;
 namespace Chomp.Core.Timer;
 
 /// <summary>
-/// Schedules delayed and repeating callbacks by wall-clock time or by ticks, with integer ids
-/// shared by both kinds. Additions and deletions wait for the next tick; replacements act at once.
+/// Schedules delayed and repeating callbacks by time or by ticks, with integer ids shared by both
+/// kinds. Additions and deletions wait for the next tick; replacements act at once. Due times run on
+/// the clock's monotonic time, so a player moving the device clock neither silences nor floods the
+/// tasks; the date helpers read the wall clock.
 /// </summary>
 public sealed class PETimer
 {
@@ -21,6 +23,7 @@ public sealed class PETimer
     private Action<string>? taskLog;
     private Action<Action<int>?, int>? taskHandle;
     private double nowTime;
+    private double nowElapsed;
     private int selfTicking;
 
     internal int tid;
@@ -84,10 +87,11 @@ public sealed class PETimer
             }
         }
         nowTime = GetUTCMilliseconds();
+        nowElapsed = GetElapsedMilliseconds();
         for (int index = 0; index < taskTimeLst.Count; index++)
         {
             var task = taskTimeLst[index];
-            if (nowTime < task.destTime) continue;
+            if (nowElapsed < task.destTime) continue;
             Run(task.callback, task.tid);
             // A callback that replaced its own task left a fresh one in this slot: it is not this run's to finish.
             if (index >= taskTimeLst.Count || !ReferenceEquals(taskTimeLst[index], task)) continue;
@@ -207,7 +211,8 @@ public sealed class PETimer
         }
         int id = GetTid();
         nowTime = GetUTCMilliseconds();
-        lock (lockTime) tmpTimeLst.Add(new PETimeTask(id, callback, nowTime + delay, delay, count));
+        nowElapsed = GetElapsedMilliseconds();
+        lock (lockTime) tmpTimeLst.Add(new PETimeTask(id, callback, nowElapsed + delay, delay, count));
         return id;
     }
 
@@ -230,7 +235,8 @@ public sealed class PETimer
             default: taskLog?.Invoke("Replace Task TimeUnit Type Error..."); break;
         }
         nowTime = GetUTCMilliseconds();
-        var task = new PETimeTask(tid, callback, nowTime + delay, delay, count);
+        nowElapsed = GetElapsedMilliseconds();
+        var task = new PETimeTask(tid, callback, nowElapsed + delay, delay, count);
         lock (lockTime)
         {
             for (int i = 0; i < taskTimeLst.Count; i++)
@@ -318,6 +324,9 @@ public sealed class PETimer
     // ---- dates --------------------------------------------------------------------------------
 
     private double GetUTCMilliseconds() => (clock.UtcNow - startDateTime).TotalMilliseconds;
+
+    // Due times: monotonic, immune to the device clock being set.
+    private double GetElapsedMilliseconds() => clock.Elapsed.TotalMilliseconds;
 
     /// <summary>Local date and time as of the last clock reading (the last tick or add).</summary>
     public DateTime GetLocalDateTime() => startDateTime.AddMilliseconds(nowTime).ToLocalTime();

@@ -20,16 +20,36 @@ public static class AES
     {
         if (EncryptByte == null || EncryptByte.Length == 0) throw new ArgumentException("明文不得为空");
         if (string.IsNullOrEmpty(strKey)) throw new ArgumentException("密钥不得为空");
-        using var aes = Create(strKey);
-        return aes.EncryptCbc(EncryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
+        return For(strKey).EncryptCbc(EncryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
     }
 
     public static byte[] AESDecrypt(byte[] DecryptByte, string strKey)
     {
-        if (DecryptByte == null || DecryptByte.Length == 0) throw new ArgumentException("密文不得为空");
+        if (DecryptByte == null) throw new ArgumentException("密文不得为空");
+        return AESDecrypt(DecryptByte.AsSpan(), strKey);
+    }
+
+    /// <summary>Decrypts a slice (a message body inside a receive buffer) without copying it first.</summary>
+    public static byte[] AESDecrypt(ReadOnlySpan<byte> DecryptByte, string strKey)
+    {
+        if (DecryptByte.Length == 0) throw new ArgumentException("密文不得为空");
         if (string.IsNullOrEmpty(strKey)) throw new ArgumentException("密钥不得为空");
-        using var aes = Create(strKey);
-        return aes.DecryptCbc(DecryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
+        return For(strKey).DecryptCbc(DecryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
+    }
+
+    // One cipher object per thread for the key text it last used: the one-shot calls on it are
+    // not safe across threads, and making one per call costs more than the message it encrypts.
+    [ThreadStatic] private static Aes? t_aes;
+    [ThreadStatic] private static byte[]? t_key;
+
+    private static Aes For(string keyText)
+    {
+        byte[] key = PasswordKey.Get(keyText);
+        if (t_aes != null && ReferenceEquals(t_key, key)) return t_aes;
+        t_aes ??= Aes.Create();
+        t_aes.Key = key;
+        t_key = key;
+        return t_aes;
     }
 
     /// <summary>Tags and encrypts a file in place; a file that already carries the tag is left alone.</summary>
@@ -80,13 +100,6 @@ public static class AES
             Core.Debug.LogError($"AESFileByteDecrypt {path}: {e.Message}");
             return null;
         }
-    }
-
-    private static Aes Create(string keyText)
-    {
-        var aes = Aes.Create();
-        aes.Key = PasswordKey.Get(keyText);
-        return aes;
     }
 
     private static FileStream OpenRead(string path) =>

@@ -27,6 +27,29 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
     /// <summary>The patch manager's lookup: the downloaded copy of an archive, or "" for none.</summary>
     public Func<string, string>? ComputeABPath { get; set; }
 
+    /// <summary>
+    /// The MD5 (32 lowercase hex digits) a shipped archive's file must have, or null when none is known.
+    /// Not asked for a downloaded patch, which was checked against its own manifest.
+    /// </summary>
+    public Func<string, string?>? ExpectedMd5 { get; set; }
+
+    /// <summary>Off only to measure what checking the digests costs.</summary>
+    public bool CheckDigests { get; set; } = true;
+
+    private readonly Dictionary<string, int> m_FileReads = new(StringComparer.Ordinal);
+
+    /// <summary>How often the file of archive <paramref name="name"/> was read from disk this run (diagnostics).</summary>
+    public int FileReads(string name) => m_FileReads.TryGetValue(name, out int n) ? n : 0;
+
+    // Archives that failed to open, with why: read once a run and reported once, not once per asset.
+    private readonly Dictionary<string, string> m_Broken = new(StringComparer.Ordinal);
+
+    /// <summary>The archives that could not be opened this run, by name, with the file and the reason.</summary>
+    public IReadOnlyDictionary<string, string> BrokenArchives => m_Broken;
+
+    /// <summary>Lets the next load read the broken archives' files again, after a patch replaced them.</summary>
+    public void ForgetBrokenArchives() => m_Broken.Clear();
+
     /// <summary>Where shipped archives are read from instead of the platform's folder (tools, tests).</summary>
     public string? LoadPathOverride { get; set; }
 
@@ -59,16 +82,18 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
     public bool LoadAssetBundleConfig()
     {
         m_ResouceItemDic.Clear();
-        string configPath = ArchivePath(m_ABConfigABName);
-        var archive = OpenArchive(configPath, m_ABConfigABName, out _);
+        string configPath = ArchivePath(m_ABConfigABName, out bool patched);
+        var archive = OpenArchive(configPath, m_ABConfigABName, patched, out string why);
         byte[]? bytes = (archive?.LoadAsset(m_ABConfigABName) as RawAsset)?.Bytes;
         var config = bytes is null ? null : AssetBundleConfigFormat.Read(bytes);
         archive?.Unload(true);
         if (config is null)
         {
-            ResLog.Error("AssetBundleConfig is no exist!");
+            ConfigError = configPath + " (" + (why.Length > 0 ? why : archive is null ? "not readable" : "no configuration inside") + ")";
+            ResLog.Error("AssetBundleConfig is no exist! " + ConfigError);
             return false;
         }
+        ConfigError = null;
         ABConfig = config;
         foreach (var abBase in config.ABList)
         {
@@ -92,6 +117,23 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         foreach (var dep in abBase.ABDependce) ok &= ArchiveNames.IsPlainFileName(dep);
         if (!ok) ResLog.Error("AssetBundle name refused, path: " + abBase.Path);
         return ok;
+    }
+
+    /// <summary>Why the last <see cref="LoadAssetBundleConfig"/> failed: the file and the reason; null after a success.</summary>
+    public string? ConfigError { get; private set; }
+
+    /// <summary>
+    /// Opens <paramref name="name"/> and keeps it open for the run, so that a broken archive the game
+    /// cannot do without is found while the start-up screen is up. The reason, or null when it opened.
+    /// </summary>
+    public string? PinArchive(string name)
+    {
+        if (!ArchiveNames.IsPlainFileName(name)) return name + " (not a plain file name)";
+        var archive = LoadAssetBundle(name);
+        if (archive != null) return null;
+        string why = m_Broken.TryGetValue(name, out var w) ? w : name;
+        UnLoadAssetBundle(name);
+        return why;
     }
 
     public List<string> GetPathByABName(string abname)
@@ -134,14 +176,23 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
             return abItem.assetBundle;
         }
         Archive? archive = null;
-        if (ArchiveNames.IsPlainFileName(name))
+        if (m_Broken.ContainsKey(name))
         {
-            string fullPath = ArchivePath(name);
-            archive = OpenArchive(fullPath, name, out _);
-            if (archive is null) ResLog.Error(" Load AssetBundle Error:" + fullPath);
+            // Known broken this run: no second read, no second report.
+        }
+        else if (ArchiveNames.IsPlainFileName(name))
+        {
+            string fullPath = ArchivePath(name, out bool patched);
+            archive = OpenArchive(fullPath, name, patched, out string why);
+            if (archive is null)
+            {
+                m_Broken[name] = fullPath + " (" + why + ")";
+                ResLog.Error(" Load AssetBundle Error:" + fullPath + " (" + why + ")");
+            }
         }
         else
         {
+            m_Broken[name] = name + " (not a plain file name)";
             ResLog.Error(" Load AssetBundle Error:" + name);
         }
         abItem = m_AssetBundleItemPool.Spawn(true)!;
@@ -157,23 +208,32 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         if (!m_AssetBundleItemDic.TryGetValue(key, out var abItem) || abItem is null) return;
         abItem.RefCount--;
         if (abItem.RefCount > 0) return;
-        // An archive that failed to open is forgotten too, so a later load tries the file again.
         abItem.assetBundle?.Unload(true);
         abItem.Rest();
         m_AssetBundleItemPool.Recycle(abItem);
         m_AssetBundleItemDic.Remove(key);
     }
 
-    private string ArchivePath(string name)
+    private string ArchivePath(string name, out bool patched)
     {
-        string patched = ComputeABPath?.Invoke(name) ?? "";
-        return string.IsNullOrEmpty(patched) ? ABLoadPath + name : patched;
+        string patch = ComputeABPath?.Invoke(name) ?? "";
+        patched = !string.IsNullOrEmpty(patch);
+        return patched ? patch : ABLoadPath + name;
     }
 
-    private Archive? OpenArchive(string path, string name, out string error)
+    private Archive? OpenArchive(string path, string name, bool patched, out string error)
     {
+        m_FileReads[name] = FileReads(name) + 1;
         var file = ReadArchiveFile(path, out error);
-        var pack = file is null ? null : ArchiveFile.Unwrap(file, Cipher, out error);
+        if (file is null) return null;
+        // The digest is of the very bytes opened, so a file changed after a check cannot slip through.
+        if (CheckDigests && !patched && ExpectedMd5?.Invoke(name) is { Length: > 0 } expected
+            && !string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(file)), expected, StringComparison.OrdinalIgnoreCase))
+        {
+            error = "its digest does not match the shipped ABMD5 list";
+            return null;
+        }
+        var pack = ArchiveFile.Unwrap(file, Cipher, out error);
         return pack is null ? null : ArchiveReader.Open(pack, out error, name);
     }
 

@@ -18,7 +18,7 @@ namespace Chomp.Game.Eating;
 /// Owns the act of eating: makes food pieces, admits one thing at a time into the mouth, bites
 /// on the food's schedule and credits what was eaten.
 /// </summary>
-public sealed class EatRoot : MonoSingleton<EatRoot>
+public sealed partial class EatRoot : MonoSingleton<EatRoot>
 {
     public static readonly Vector3 EffectPosition = new(0, 3, 0);
 
@@ -200,12 +200,6 @@ public sealed class EatRoot : MonoSingleton<EatRoot>
         if (EatFood.GetComponent<FoodCtr>() is { } food) food.EndEat(false);
         else if (EatFood.GetComponent<KouhongItem2>() is { } lipstick) lipstick.EndEat();
     }
-
-    /// <summary>A listen-bowl piece has been eaten by sound; the listen mode takes it from here.</summary>
-    public void EndListenWanFood(FoodCtr piece) => ListenFoodsEaten.Add(piece.Id);
-
-    /// <summary>Ids of the bowl pieces eaten, until listen mode keeps its own bowl.</summary>
-    public List<int> ListenFoodsEaten { get; } = new();
 
     public void ClearMainFood()
     {

@@ -21,6 +21,8 @@ namespace Chomp.Game.Eating;
 /// </summary>
 public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
 {
+    public const float PickUpSeconds = 0.5f;
+
     public int Id;
     public bool isCanDrag;
     public bool isEating;
@@ -174,10 +176,13 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
 
     public void EatListenQueue(int tid)
     {
+        // A step due in the frame its walk was stopped, or of an earlier use of this pooled piece.
+        if (!IsPendingStep(tid, Tids.Count > 0 ? Tids[^1] : -1)) return;
         if (StepIndex >= FoodStepObj.Count)
         {
             Tids.Clear();
             MakeWhole();
+            Transform.DOKill();
             ObjectManager.Instance.ReleaseObject(GameObject);
             EatRoot.Instance?.EndListenWanFood(this);
             return;
@@ -194,6 +199,21 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
         MakeWhole();
     }
 
+    /// <summary>
+    /// Whether a step timer is the walk's pending one. A deleted task can still run once in the
+    /// frame it was deleted in; such a late step must leave the piece alone.
+    /// </summary>
+    public static bool IsPendingStep(int tid, int pending) => pending != -1 && tid == pending;
+
+    /// <summary>Goes back to the pool from the bowl: no timers, whole, and no lift still moving it.</summary>
+    public void ReleaseFromBowl()
+    {
+        StopListen();
+        Transform.DOKill();
+        if (mBody != null) mBody.Velocity = Vector2.Zero;
+        ObjectManager.Instance.ReleaseObject(GameObject);
+    }
+
     public void JumpIn()
     {
         if (mBody is null) return;
@@ -205,8 +225,11 @@ public sealed class FoodCtr : Behaviour, IWorldPointerHandler, ITriggerHandler2D
     {
         if (mBody is null) return;
         Transform.Rotation = Quaternion.Identity;
-        Transform.DOMove(pPos, 0.5f);
+        Transform.DOMove(pPos, PickUpSeconds);
         mBody.IsKinematic = true;
+        // A kinematic body keeps the speed it fell with; held up, it must not drift or spin.
+        mBody.Velocity = Vector2.Zero;
+        mBody.AngularVelocity = 0;
     }
 
     private string SoundPath =>

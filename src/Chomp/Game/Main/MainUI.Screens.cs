@@ -54,8 +54,9 @@ public partial class MainUI
         }
         var eat = EatRoot.Instance;
         eat?.MainCam?.SetActive(false);
-        boot.mListenCam?.GameObject.SetActive(true);
+        eat?.ListenCam?.SetActive(true);
         eat?.FoodRoot?.GameObject.SetActive(false);
+        eat?.ListenRoot?.GameObject.SetActive(true);
         (HomeRoot ?? Transform).LocalScale = new Vector3(0, 1, 1);
         listen.GameObject.SetActive(true);
         MyCoin?.GameObject.SetActive(false);
@@ -116,7 +117,10 @@ public partial class MainUI
         if (ShopIcon != null && ConfigManager.Instance.CfgData.TryGetValue("food", out var foods)
             && foods.TryGetValue(id.ToString(System.Globalization.CultureInfo.InvariantCulture), out var row)
             && row.TryGetValue("cnname", out var name))
+        {
             ShopIcon.Sprite = GetItemIcon(Items.ItemList.Foods, name);
+            ShopIcon.Color = ShopIcon.Sprite is null ? Engine.Color.Clear : Engine.Color.White;
+        }
     }
 
     public void CloseGotoShop() => GotoShop?.SetActive(false);
@@ -124,6 +128,7 @@ public partial class MainUI
     public void OnGotoShop()
     {
         GotoShop?.SetActive(false);
+        if (GameStart.Instance?.ListenUI is { } listen && listen.GameObject.ActiveSelf) listen.OnBtnListenClose();
         OnBtnShop();
     }
 }

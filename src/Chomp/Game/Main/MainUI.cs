@@ -373,10 +373,10 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
 
     private static SpriteAtlas? LoadAtlas(string path) => GameHost.HasCurrent ? ResourceManager.Instance.LoadResource<SpriteAtlas>(path) : null;
 
-    // The listen screen owns the bowl and its add button; until it exists there is nothing to change.
-    public void ClearWan() => Debug.Log("MainUI: no listen screen, no bowl to clear");
+    /// <summary>The list's clear button empties the bowl; a round being heard stops first.</summary>
+    public void ClearWan() => Eat?.ClearWan();
 
-    public void ChangeBtnAddStatus(bool pShowAdd) { }
+    public void ChangeBtnAddStatus(bool pShowAdd) => GameStart.Instance?.ListenUI?.ChangeBtnAddStatus(pShowAdd);
 
     // ---- debug aid -----------------------------------------------------------------------------
 

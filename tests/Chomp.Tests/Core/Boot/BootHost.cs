@@ -16,7 +16,9 @@ namespace Chomp.Tests.Core.Boot;
 /// </summary>
 internal sealed class BootHost : IDisposable
 {
-    public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null)
+    /// <param name="settingsFile">The settings file read instead of the one beside the tests.</param>
+    public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null,
+        string? settingsFile = null)
     {
         SingletonRegistry.ResetAll();
         Chomp.Core.Events.EventCenter.Clear();
@@ -25,7 +27,7 @@ internal sealed class BootHost : IDisposable
         Debug.ClearLogBuffer();
         EngineLog.InfoOut = TextWriter.Null;
         EngineLog.ErrorOut = TextWriter.Null;
-        var settings = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
+        var settings = Settings.Load(settingsFile ?? Path.Combine(AppContext.BaseDirectory, Settings.FileName));
         settings.Set("client:IsLoadFormAssetBundle", "false");
         configure?.Invoke(settings);
         Settings.Current = settings;

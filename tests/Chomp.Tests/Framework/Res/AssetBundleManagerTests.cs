@@ -54,7 +54,7 @@ public class AssetBundleManagerTests
         using var w = new ResWorld(cipher: new FlipCipher());
         w.Bundles.Cipher = new RefusingCipher();
         Assert.False(w.Bundles.LoadAssetBundleConfig());
-        Assert.Contains("AssetBundleConfig is no exist!", w.Errors);
+        Assert.Contains(w.Errors, e => e.StartsWith("AssetBundleConfig is no exist!", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class AssetBundleManagerTests
     }
 
     [Fact]
-    public void An_archive_that_failed_to_open_is_forgotten_and_tried_again()
+    public void An_archive_that_failed_to_open_is_reported_once_a_run_and_tried_again_only_when_told()
     {
         string? saved = null;
         using var w = new ResWorld(beforeConfig: dir =>
@@ -84,13 +84,44 @@ public class AssetBundleManagerTests
             saved = Path.Combine(dir, "ui.bak");
             File.Move(Path.Combine(dir, Ui), saved);
         });
-        Assert.Null(w.Res.LoadResource<RawAsset>(UiPath(0)));
-        Assert.Equal([" Load AssetBundle Error:" + w.Shipped + Ui, "ResouceLoad Fail :  " + UiPath(0)], w.Errors);
+        for (int i = 0; i < 47; i++) Assert.Null(w.Res.LoadResource<RawAsset>(UiPath(i % 3)));
+        Assert.Single(w.Errors, e => e.StartsWith(" Load AssetBundle Error:", StringComparison.Ordinal));
+        Assert.Equal(" Load AssetBundle Error:" + w.Shipped + Ui + " (missing)", w.Errors[0]);
+        Assert.Equal(1, w.Bundles.FileReads(Ui));
         Assert.Equal(0, w.Bundles.ArchiveRefCount(Ui));
         Assert.Equal(0, w.Bundles.OpenArchiveCount);
+        Assert.Contains(Ui, w.Bundles.BrokenArchives.Keys);
 
+        // A patch put the file back: the next load reads it.
         File.Move(saved!, Path.Combine(w.Shipped, Ui));
+        Assert.Null(w.Res.LoadResource<RawAsset>(UiPath(0)));
+        w.Bundles.ForgetBrokenArchives();
         Assert.NotNull(w.Res.LoadResource<RawAsset>(UiPath(0)));
+    }
+
+    [Theory]
+    [InlineData(true, false)]  // a flipped bit in the body: broken, read once, reported once
+    [InlineData(false, true)]  // the check off (to measure it): the bit goes unnoticed
+    public void A_shipped_archive_whose_digest_differs_is_a_broken_archive(bool check, bool opens)
+    {
+        string? digest = null;
+        using var w = new ResWorld(beforeConfig: dir =>
+        {
+            string file = Path.Combine(dir, Ui);
+            digest = Chomp.Framework.Res.Formats.FileDigest.Md5Hex(file);
+            var bytes = File.ReadAllBytes(file);
+            bytes[^1] ^= 0x01; // the last byte: the pack still opens when nobody checks
+            File.WriteAllBytes(file, bytes);
+        });
+        w.Bundles.ExpectedMd5 = n => n == Ui ? digest : null;
+        w.Bundles.CheckDigests = check;
+        for (int i = 0; i < 5; i++) Assert.Equal(opens, w.Bundles.PinArchive(Ui) is null);
+        Assert.Equal(1, w.Bundles.FileReads(Ui));
+        if (!opens)
+        {
+            Assert.Contains("digest does not match", Assert.Single(w.Errors, e => e.Contains(" Load AssetBundle Error:")));
+            Assert.Contains("digest does not match", w.Bundles.BrokenArchives[Ui]);
+        }
     }
 
     [Fact]
