@@ -55,16 +55,18 @@ public abstract class ControlCrawl
         var raylib = w.Raylib;
         var origin = Rl.GetWindowPosition() + new Vector2(raylib.RaylibRenderer.View.X, raylib.RaylibRenderer.View.Y);
         var home = Snapshot(world);
-        Dictionary<GameObject, bool>? reached = null;
+        Dictionary<GameObject, Kept>? reached = null;
 
         // Back to the home screen's active flags (and the state's own, for what the state made), then the state again.
         void Reach()
         {
             x11.Move(origin + new Vector2(-40, -40), 0); // off the window: no hover left behind
+            Chomp.Engine.Tweening.TweenManager.KillAll();
             foreach (var go in AllObjects(world))
-                go.SetActive(home.TryGetValue(go, out bool active) ? active
-                    : reached != null && reached.TryGetValue(go, out active) ? active
-                    : !IsUi(go) && go.ActiveSelf);
+            {
+                if (home.TryGetValue(go, out var kept) || (reached != null && reached.TryGetValue(go, out kept))) kept.Restore(go);
+                else if (IsUi(go)) go.SetActive(false);
+            }
             if (main.mItemList is { } list && list.ShownList != ItemList.None) list.OnBtnFoodClose();
             w.Frames(2);
             States[state](main);
@@ -74,7 +76,10 @@ public abstract class ControlCrawl
             if (reached != null)
             {
                 foreach (var go in AllObjects(world))
-                    go.SetActive(reached.TryGetValue(go, out bool active) ? active : !IsUi(go) && go.ActiveSelf);
+                {
+                    if (reached.TryGetValue(go, out var kept)) kept.Restore(go);
+                    else if (IsUi(go)) go.SetActive(false);
+                }
                 w.Frames(2);
             }
 
@@ -160,7 +165,19 @@ public abstract class ControlCrawl
 
     private static bool IsUi(GameObject go) => go.RectTransform != null;
 
-    private static Dictionary<GameObject, bool> Snapshot(SceneWorld world) => AllObjects(world).ToDictionary(g => g, g => g.ActiveSelf);
+    /// <summary>What a click may change about an object and the crawl puts back: shown or not, place and size.</summary>
+    private readonly record struct Kept(bool Active, Vector3 Position, Vector3 Scale)
+    {
+        public void Restore(GameObject go)
+        {
+            go.Transform.LocalPosition = Position;
+            go.Transform.LocalScale = Scale;
+            go.SetActive(Active);
+        }
+    }
+
+    private static Dictionary<GameObject, Kept> Snapshot(SceneWorld world) =>
+        AllObjects(world).ToDictionary(g => g, g => new Kept(g.ActiveSelf, g.Transform.LocalPosition, g.Transform.LocalScale));
 
     private static IEnumerable<Selectable> Controls(SceneWorld world) =>
         AllObjects(world).SelectMany(g => g.GetComponents<Selectable>())
