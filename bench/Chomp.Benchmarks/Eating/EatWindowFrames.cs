@@ -78,7 +78,7 @@ public static class EatWindowFrames
         return (maxQuads, counted == 0 ? 0 : bytes / (double)counted);
     }
 
-    private static double[] Time(int frames, Action frame)
+    internal static double[] Time(int frames, Action frame)
     {
         var ms = new double[frames];
         var sw = new Stopwatch();
@@ -92,7 +92,7 @@ public static class EatWindowFrames
     }
 
     /// <summary>The same number of textured quads, from 96 to 256 px a side (smaller than most of the mouth's parts, so the bar is not lowered), drawn straight to the window.</summary>
-    private static double[] BareLoop(int frames, int quads)
+    internal static double[] BareLoop(int frames, int quads)
     {
         Rl.SetTargetFPS(0);
         var img = Rl.GenImageGradientRadial(256, 256, 0.3f, Color.Red, Color.Blank);
@@ -118,10 +118,10 @@ public static class EatWindowFrames
         return result;
     }
 
-    private static void Report(string what, double[] ms) =>
+    internal static void Report(string what, double[] ms) =>
         Console.WriteLine($"{what}: median {Percentile(ms, 0.5):F3} ms, p99 {Percentile(ms, 0.99):F3} ms, max {ms.Max():F3} ms over {ms.Length} frames");
 
-    private static double Percentile(double[] ms, double p)
+    internal static double Percentile(double[] ms, double p)
     {
         var sorted = (double[])ms.Clone();
         Array.Sort(sorted);

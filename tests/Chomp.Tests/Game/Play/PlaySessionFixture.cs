@@ -68,6 +68,12 @@ internal sealed class PlaySessionFixture : IDisposable
     public int LipTaps { get; private set; }
     public int TapsBack { get; private set; }
     public int Drops { get; private set; }
+    public int Purchases { get; private set; }
+    public int ChestsOpened { get; private set; }
+    public int ShopRewards { get; private set; }
+
+    /// <summary>Foods the shop gave, per id: purchases, videos and chests.</summary>
+    public Dictionary<int, int> ShopGranted { get; } = new();
     public List<string> Errors { get; } = new();
 
     private HeadlessBackend Backend => (HeadlessBackend)_boot.Host.Backend;
@@ -103,6 +109,7 @@ internal sealed class PlaySessionFixture : IDisposable
                 case < 60: TakeAndFeed(); break;
                 case < 68: TapPieceBack(); break;
                 case < 73: WaitAsleep(); break;
+                case < 78: VisitShop(); break;
                 default: Wait(_rng.NextDouble() * 4); break;
             }
             Wait(_rng.NextDouble() * 0.5);
@@ -166,6 +173,60 @@ internal sealed class PlaySessionFixture : IDisposable
         for (int i = 0; i < 30 * 60 && Eat.isEating; i++) Step();
         TapLip(true); // the idle sequence starts from the last touch
         Wait(32 + _rng.NextDouble() * 5);
+    }
+
+    /// <summary>
+    /// The shop: a purchase when coins allow (else a watched free video), now and then a doubling,
+    /// the chest whenever it is full; then back home.
+    /// </summary>
+    public void VisitShop()
+    {
+        Main.OnBtnShop();
+        Step();
+        var shop = (Chomp.Game.Shop.Shop)Main.shopUI!;
+        if (_rng.Next(3) == 0) shop.OnBtnShuiGuo();
+        if (Data.Gold >= 100)
+        {
+            shop.OnBtnGold();
+            Purchases++;
+        }
+        else shop.OnRewardHandler(null, true);
+        NoteShopReward(shop.FoodId);
+        for (int i = 0; i < 30 * 10 && (shop.IsRouletteRunning || !shop.getFood!.GameObject.ActiveSelf); i++) Step();
+        if (_rng.Next(2) == 0 && shop.getFood!.Shown is { } reward)
+        {
+            shop.getFood.OnRewardHandler(null, false); // a verdict for no press grants nothing
+            shop.getFood.OnBtnDouble();
+            shop.getFood.OnRewardHandler(null, true);
+            if (reward.Doubled) NoteFood(reward.FoodId, reward.Count, extraShare: true);
+        }
+        shop.getFood!.OnBtnFoodClose();
+        Wait(1);
+        if (shop.isGetChest)
+        {
+            shop.OnBtnChest();
+            if (shop.getChest!.Shown is { } chest)
+            {
+                ChestsOpened++;
+                foreach (var id in chest.Ids) ShopGranted[id] = ShopGranted.GetValueOrDefault(id) + 1;
+            }
+            Wait(1.5);
+            shop.getChest.OnBtnGetChestClose();
+        }
+        shop.OnBtnHome();
+        Step();
+    }
+
+    private void NoteShopReward(int foodId)
+    {
+        var row = Chomp.Data.Config.ConfigManager.Instance.CfgData["food"][foodId.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        NoteFood(foodId, int.Parse(row["defaultcount"], System.Globalization.CultureInfo.InvariantCulture), extraShare: true);
+    }
+
+    private void NoteFood(int foodId, int count, bool extraShare)
+    {
+        ShopGranted[foodId] = ShopGranted.GetValueOrDefault(foodId) + count;
+        if (extraShare) ShopRewards++;
     }
 
     public void DragTo(FoodCtr piece, Vector3 world)

@@ -25,17 +25,21 @@ public sealed class PlaySessionTests(ITestOutputHelper output)
         var data = s.Data;
         int fullBars = data.FullCount - s.StartFullCount;
         output.WriteLine($"seed {seed}: {s.Seconds:F0} s, eaten {s.EatenTotal}, full bars {fullBars}, grants {s.Granted.Values.Sum()}, " +
-                         $"lip taps {s.LipTaps}, drops {s.Drops}, taps back {s.TapsBack}, snores {s.Snores}, gold {s.StartGold}->{data.Gold}");
+                         $"lip taps {s.LipTaps}, drops {s.Drops}, taps back {s.TapsBack}, snores {s.Snores}, gold {s.StartGold}->{data.Gold}, " +
+                         $"purchases {s.Purchases}, shop rewards {s.ShopRewards}, chests {s.ChestsOpened}, chest fill {data.ChestFill}");
 
         Assert.Empty(s.Errors);
         Assert.Empty(s.GameErrors());
         Assert.True(s.EatenTotal > 0, "nothing was eaten");
         Assert.True(s.Snores > 0, "the mouth never fell asleep");
-        Assert.Equal(s.StartGold + 100 * fullBars, data.Gold);
+        Assert.True(s.Purchases > 0 && s.ChestsOpened > 0, $"the shop saw {s.Purchases} purchases and {s.ChestsOpened} chests");
+        Assert.Equal(s.StartGold + 100 * fullBars - 100 * s.Purchases, data.Gold);
+        Assert.Equal(MathF.Round(0.15f * s.ShopRewards - s.ChestsOpened, 2), data.ChestFill, 3);
 
         foreach (var f in data.Foods)
         {
-            int expected = s.StartStock.GetValueOrDefault(f.Id) - s.Eaten.GetValueOrDefault(f.Id) + 3 * s.Granted.GetValueOrDefault(f.Id);
+            int expected = s.StartStock.GetValueOrDefault(f.Id) - s.Eaten.GetValueOrDefault(f.Id) + 3 * s.Granted.GetValueOrDefault(f.Id)
+                + s.ShopGranted.GetValueOrDefault(f.Id);
             Assert.True(expected == f.Count, $"food {f.Id}: stock {f.Count}, ledger says {expected}");
         }
 
