@@ -36,6 +36,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "--bare-window") return Startup.StartupRuns.BareWindow();
         if (args.Length > 0 && args[0] == "--soak")
             return Startup.SoakRun.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2);
+        if (args.Length > 0 && args[0] == HotUpdate.StartupScreenProbe.Switch)
+            return HotUpdate.StartupScreenProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
         if (args.Length > 0 && args[0] == Net.NetRoundTrips.Switch)
             return Net.NetRoundTrips.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         if (args.Length > 0 && args[0] == Net.NetSoak.Switch)

@@ -95,13 +95,20 @@ public sealed class WebGet : IDisposable
         }
         finally
         {
-            try { _sink.End(completed); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            try
             {
-                if (ErrorKind == WebErrorKind.None) Fail(WebErrorKind.File, e.Message);
+                _sink.End(completed);
             }
-            _cancel.Dispose();
-            _done = true;
+            catch (Exception e)
+            {
+                // Whatever the sink does, the request must end, or its poller waits for ever.
+                Fail(WebErrorKind.File, e.Message);
+            }
+            finally
+            {
+                _cancel.Dispose();
+                _done = true;
+            }
         }
     }
 

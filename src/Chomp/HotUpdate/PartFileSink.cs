@@ -1,11 +1,14 @@
+using System.Buffers;
 using System.Security.Cryptography;
+using System.Threading.Channels;
 using Chomp.Engine.Web;
 
 namespace Chomp.HotUpdate;
 
 /// <summary>
 /// Streams a body into "NAME.part", hashing it as it arrives and refusing bytes over a cap. A kept
-/// part is resumed only by a 206 that starts exactly at its length; a 200 starts it over.
+/// part is resumed only by a 206 that starts exactly at its length; a 200 starts it over. The digest
+/// is worked out beside the transfer, so hashing does not slow the reading down.
 /// </summary>
 internal sealed class PartFileSink : IWebSink
 {
@@ -13,6 +16,8 @@ internal sealed class PartFileSink : IWebSink
     private readonly long _keep;
     private FileStream? _file;
     private IncrementalHash? _md5;
+    private Channel<(byte[] Buffer, int Length)>? _chunks;
+    private Task? _hasher;
 
     public PartFileSink(string partPath, long cap, long keep = 0)
     {
@@ -64,6 +69,17 @@ internal sealed class PartFileSink : IWebSink
             _file = new FileStream(PartPath, FileMode.Create, FileAccess.Write, FileShare.None, 1);
         }
         Length = start;
+        var md5 = _md5;
+        var chunks = _chunks = Channel.CreateBounded<(byte[] Buffer, int Length)>(
+            new BoundedChannelOptions(16) { SingleReader = true, SingleWriter = true, FullMode = BoundedChannelFullMode.Wait });
+        _hasher = Task.Run(async () =>
+        {
+            await foreach (var (buffer, length) in chunks.Reader.ReadAllAsync())
+            {
+                md5.AppendData(buffer, 0, length);
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+        });
         return null;
     }
 
@@ -71,7 +87,10 @@ internal sealed class PartFileSink : IWebSink
     {
         if (Length + data.Length > _cap) return $"more than the limit of {_cap} bytes";
         _file!.Write(data);
-        _md5!.AppendData(data);
+        byte[] copy = ArrayPool<byte>.Shared.Rent(data.Length);
+        data.CopyTo(copy);
+        if (!_chunks!.Writer.TryWrite((copy, data.Length)))
+            _chunks.Writer.WriteAsync((copy, data.Length)).AsTask().GetAwaiter().GetResult();
         Length += data.Length;
         return null;
     }
@@ -80,6 +99,8 @@ internal sealed class PartFileSink : IWebSink
     {
         try
         {
+            _chunks?.Writer.TryComplete();
+            _hasher?.GetAwaiter().GetResult();
             if (completed && _file != null)
             {
                 _file.Flush(flushToDisk: true);
