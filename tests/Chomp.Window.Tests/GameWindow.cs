@@ -41,6 +41,9 @@ internal sealed class GameWindow : IDisposable
         options.Extra.AddRange(extra);
         Host = Program.CreateHost(options, Clock, wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
+        // A fresh player's first day pops the daily calendar; these scenes start past it.
+        var store = Chomp.Data.Prefs.PrefsExtend.Store;
+        if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
         FirstScene.Build(Host, Settings.Current);
     }
 

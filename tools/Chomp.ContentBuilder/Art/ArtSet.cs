@@ -37,6 +37,7 @@ public static class ArtSet
         var decorate = TableRows.Read(Path.Combine(tablesDir, "decorate.csv"));
         var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(patchDemo), FoodArt.Build(foods), PartyArt.Build() };
         atlases.Add(ListenArt.Build());
+        atlases.Add(SignInArt.Build());
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
         atlases.Add(RoleArt.Build());

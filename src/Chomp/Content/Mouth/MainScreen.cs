@@ -57,6 +57,7 @@ public static class MainScreen
         main.BuildLayout = m =>
         {
             HomeScreen.Build(m, canvas);
+            SignInTemplate.AddTo(m);
             if (Chomp.Framework.Ui.UIManager.Instance.CommonCanvasHigh is { } high) Party.PartyPanel.Build(m, high);
         };
         HomeScreen.BuildClick(root.Transform, mainCam);

@@ -67,12 +67,17 @@ public partial class DataManager
         PartyFreeCount = 1;
     }
 
-    public bool HasSignedToday() => SignedDays.Contains(GetLoginDay());
+    public bool HasSignedToday() => HasSignedOn(GetLoginDay());
+
+    /// <summary>Whether login day <paramref name="day"/> is signed. Callers that also record read the day once.</summary>
+    public bool HasSignedOn(int day) => SignedDays.Contains(day);
 
     /// <summary>Records today's sign-in and takes the next cell of the three-cell cycle.</summary>
-    public void SignInToday()
+    public void SignInToday() => SignInOn(GetLoginDay());
+
+    /// <summary>Records the sign-in of login day <paramref name="day"/> and takes the next cell of the cycle.</summary>
+    public void SignInOn(int day)
     {
-        int day = GetLoginDay();
         var days = SignedDays;
         if (!days.Contains(day))
         {
@@ -82,9 +87,12 @@ public partial class DataManager
         SignInProgress = (SignInProgress + 1) % 3;
     }
 
-    public void SignInAll()
+    public void SignInAll() => SignInAllOn(GetLoginDay());
+
+    /// <summary>Records the sign-in of <paramref name="day"/> and starts the cycle over.</summary>
+    public void SignInAllOn(int day)
     {
-        SignInToday();
+        SignInOn(day);
         SignInProgress = 0;
     }
 

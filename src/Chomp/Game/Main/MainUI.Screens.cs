@@ -105,8 +105,33 @@ public partial class MainUI
     {
         // Without a calendar nothing would mark the pop, and every refresh would clear the table.
         if (UISignIn is null) return;
+        if (Guide.GuideManager.Instance is { IsInGuide: true }) return;
         if (mIsMainUITop && !DataManager.Instance.HasPoppedSignToday()) OnBtnSignIn();
     }
+
+    private int mWatchedLoginDay;
+    private int mWatchFrames;
+
+    // Midnight while playing: the red dot follows the new day, an open calendar is redrawn for it.
+    // The new day's pop waits for the next moment the home screen checks for it.
+    private void WatchLoginDay()
+    {
+        if (mWatchedLoginDay == 0)
+        {
+            mWatchedLoginDay = DataManager.Instance.GetLoginDay();
+            return;
+        }
+        if (++mWatchFrames < LoginDayWatchFrames) return;
+        mWatchFrames = 0;
+        int day = DataManager.Instance.GetLoginDay();
+        if (day == mWatchedLoginDay) return;
+        mWatchedLoginDay = day;
+        RefreshSignIn();
+        if (UISignIn is Shop.SignInUI { IsOpen: true } calendar) calendar.OnDayTurned();
+    }
+
+    /// <summary>Frames between looks at the login day.</summary>
+    public const int LoginDayWatchFrames = 30;
 
     // ---- go-to-shop prompt ---------------------------------------------------------------------
 

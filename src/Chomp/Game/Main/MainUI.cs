@@ -384,6 +384,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         // A desktop aid: F2 puts the next food on the table.
         if (GameHost.HasCurrent && GameHost.Current.Input.GetKeyDown(KeyCode.F2)) CreateNextDebugFood();
+        if (IsInited) WatchLoginDay();
     }
 
     public void CreateNextDebugFood()

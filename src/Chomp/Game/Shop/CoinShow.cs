@@ -58,10 +58,31 @@ public class CoinShow : Behaviour
         StartCoroutine(SeperatlyAddCoin(CoinDelta, pFlyCount, pCoinCount));
     }
 
+    /// <summary>Coins flying from the centre of a widget on a canvas (a panel's button, say) rather than a world point.</summary>
+    public void FlyCoins(RectTransform pFrom, int pFlyCount, int pCoinCount)
+    {
+        if (mRectCoinIcon != null)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            pFrom.GetWorldCorners(corners);
+            var local = mRectCoinIcon.InverseTransformPoint((corners[0] + corners[2]) * 0.5f);
+            var start = new Vector2(local.X, local.Y);
+            for (int k = 0; k < pFlyCount; k++) FlyOneCoinFrom(start, k * CoinDelta);
+        }
+        PopCoinChange(pCoinCount);
+        StartCoroutine(SeperatlyAddCoin(CoinDelta, pFlyCount, pCoinCount));
+    }
+
     public void FlyOneCoin(Vector3 pWorldPos, float pDelay)
     {
         if (mTmplCoin is null || mRectCoinIcon is null) return;
-        var p = LocalPointInIcon(pWorldPos);
+        FlyOneCoinFrom(LocalPointInIcon(pWorldPos), pDelay);
+    }
+
+    // One coin from a point in the icon's local space: a hop out, then home into the icon.
+    private void FlyOneCoinFrom(Vector2 p, float pDelay)
+    {
+        if (mTmplCoin is null || mRectCoinIcon is null) return;
         var coin = GameObject.Instantiate(mTmplCoin, mRectCoinIcon, false);
         coin.SetActive(true);
         var rect = coin.RectTransform;

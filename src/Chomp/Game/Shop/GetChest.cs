@@ -26,18 +26,19 @@ public class GetChest : Behaviour
 
     public int mEffTimer = -1;
 
-    private RewardedAdButton? mVideo;
-    private ChestReward? mShown;
-    private ChestReward? mDoubling;
+    private DoublingVideo<ChestReward>? mDouble;
 
-    public RewardedAdButton Video => mVideo ??= new RewardedAdButton(Placement, () => OnRewardHandler(this, true));
+    private DoublingVideo<ChestReward> Double => mDouble ??= new DoublingVideo<ChestReward>(Placement, () => OnRewardHandler(this, true));
 
-    public ChestReward? Shown => mShown;
+    public RewardedAdButton Video => Double.Video;
+
+    /// <summary>The chest on show.</summary>
+    public ChestReward? Shown => Double.Shown;
 
     /// <summary>Shows the popup for the stored chest <paramref name="reward"/>, starting with the opening effect.</summary>
     public void Show(ChestReward reward)
     {
-        mShown = reward;
+        Double.Shown = reward;
         id1 = reward.Ids[0];
         id2 = reward.Ids[1];
         id3 = reward.Ids[2];
@@ -74,34 +75,23 @@ public class GetChest : Behaviour
     /// <summary>The three foods, one each.</summary>
     public void Open()
     {
-        if (mShown is null) return;
-        Slot(0)?.RefreshItem(Shop.FoodSprite(mainUI, mShown.Ids[0]), 1);
-        Slot(1)?.RefreshItem(Shop.FoodSprite(mainUI, mShown.Ids[1]), 1);
-        Slot(2)?.RefreshItem(Shop.FoodSprite(mainUI, mShown.Ids[2]), 1);
-        mBtnDouble?.GameObject.SetActive(!mShown.Doubled);
-        if (!mShown.Doubled) Video.ReportShown();
+        if (Shown is not { } shown) return;
+        for (int i = 0; i < 3; i++) Slot(i)?.RefreshItem(Shop.FoodSprite(mainUI, shown.Ids[i]), 1);
+        mBtnDouble?.GameObject.SetActive(!shown.Doubled);
+        if (!shown.Doubled) Video.ReportShown();
     }
 
     private ShopGetItem? Slot(int i) => i switch { 0 => shopGetItem1, 1 => shopGetItem2, _ => shopGetItem3 };
 
-    public void OnBtnDouble()
-    {
-        if (mShown is null || mShown.Doubled || Video.Waiting) return;
-        mDoubling = mShown;
-        Video.Press();
-    }
+    public void OnBtnDouble() => Double.Press();
 
     /// <summary>The doubling video's outcome: a watched one adds one more of each food, once.</summary>
     public void OnRewardHandler(object? sender, bool s)
     {
-        if (!s) return;
-        var reward = mDoubling;
-        mDoubling = null;
-        if (reward is null || reward.Doubled) return;
-        reward.Doubled = true;
+        if (!s || Double.TakeWatched() is not { } reward) return;
         var data = DataManager.Instance;
         foreach (var id in reward.Ids) data.AddFood(id, 1);
-        if (reward != mShown) return;
+        if (reward != Double.Shown) return;
         shopGetItem1?.RefreshCount(2);
         shopGetItem2?.RefreshCount(2);
         shopGetItem3?.RefreshCount(2);

@@ -29,19 +29,19 @@ public class GetFood : Behaviour
     /// <summary>The shop that buys again.</summary>
     public Shop? shop;
 
-    private RewardedAdButton? mVideo;
-    private FoodReward? mShown;
-    private FoodReward? mDoubling;
+    private DoublingVideo<FoodReward>? mDouble;
 
-    public RewardedAdButton Video => mVideo ??= new RewardedAdButton(Placement, () => OnRewardHandler(this, true));
+    private DoublingVideo<FoodReward> Double => mDouble ??= new DoublingVideo<FoodReward>(Placement, () => OnRewardHandler(this, true));
+
+    public RewardedAdButton Video => Double.Video;
 
     /// <summary>The reward on show.</summary>
-    public FoodReward? Shown => mShown;
+    public FoodReward? Shown => Double.Shown;
 
     /// <summary>Shows the stored reward <paramref name="reward"/>.</summary>
     public void Open(FoodReward reward)
     {
-        mShown = reward;
+        Double.Shown = reward;
         FoodId = reward.FoodId;
         Count = reward.Count;
         shopGetItem?.RefreshItem(Shop.FoodSprite(mainUI, FoodId), Count);
@@ -51,25 +51,15 @@ public class GetFood : Behaviour
         Video.ReportShown();
     }
 
-    public void OnBtnDouble()
-    {
-        // One video at a time, for a reward not yet doubled.
-        if (mShown is null || mShown.Doubled || Video.Waiting) return;
-        mDoubling = mShown;
-        Video.Press();
-    }
+    public void OnBtnDouble() => Double.Press();
 
     /// <summary>The doubling video's outcome: a watched one adds the count again, once.</summary>
     public void OnRewardHandler(object? sender, bool s)
     {
-        if (!s) return;
-        var reward = mDoubling;
-        mDoubling = null;
-        if (reward is null || reward.Doubled) return;
-        reward.Doubled = true;
+        if (!s || Double.TakeWatched() is not { } reward) return;
         DataManager.Instance.AddFood(reward.FoodId, reward.Count);
         DelDouble?.Invoke();
-        if (reward != mShown) return;
+        if (reward != Double.Shown) return;
         shopGetItem?.RefreshCount(2 * reward.Count);
         if (mTxtChestFill != null) mTxtChestFill.Value = ShareDoubled;
         mBtnDouble?.GameObject.SetActive(false);

@@ -311,7 +311,7 @@ public partial class Shop : UIBase
 
     /// <summary>Three laps over the foods and on to the winner, slowing down; the winner stays lit 0.6 s.</summary>
     public IEnumerator RandomChangeItem(int pFinalIndex) =>
-        RandomChangeItem(pFinalIndex, new FoodReward { FoodId = FoodId, Count = 0 });
+        RandomChangeItem(pFinalIndex, new FoodReward { FoodId = FoodId, Count = DefaultCount(FoodId) });
 
     private IEnumerator RandomChangeItem(int pFinalIndex, FoodReward reward)
     {

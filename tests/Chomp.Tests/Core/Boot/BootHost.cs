@@ -18,7 +18,7 @@ internal sealed class BootHost : IDisposable
 {
     /// <param name="settingsFile">The settings file read instead of the one beside the tests.</param>
     public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null,
-        string? settingsFile = null)
+        string? settingsFile = null, bool dailyCalendar = false)
     {
         SingletonRegistry.ResetAll();
         Chomp.Core.Events.EventCenter.Clear();
@@ -35,8 +35,19 @@ internal sealed class BootHost : IDisposable
         var hostOptions = new HostOptions { Headless = true, DataDir = dataDir };
         options?.Invoke(hostOptions);
         Host = Program.CreateHost(hostOptions, Clock, new HeadlessBackend());
+        if (!dailyCalendar) SkipDailyCalendar();
         if (tableRoot != null) ConfigManager.Instance.DataPath = tableRoot;
         FirstScene.Build(Host, settings);
+    }
+
+    /// <summary>
+    /// The daily calendar pops over the home screen on a fresh player's first day; scenes about
+    /// something else start as a player who has already seen it this month.
+    /// </summary>
+    public static void SkipDailyCalendar()
+    {
+        var store = Chomp.Data.Prefs.PrefsExtend.Store;
+        if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
     }
 
     public GameHost Host { get; }

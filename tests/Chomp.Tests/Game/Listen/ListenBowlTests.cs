@@ -12,7 +12,7 @@ public sealed class ListenBowlTests
     [Fact]
     public void Three_foods_play_newest_first_then_the_bowl_refills_and_starts_over_after_two_seconds()
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         f.Add(Apple, Banana, IceCream);
         Assert.Equal(new[] { Apple, Banana, IceCream }, f.Stored());
@@ -23,7 +23,7 @@ public sealed class ListenBowlTests
         Assert.True(f.Listen.IsPlaying);
         Assert.False(f.Listen.mTxtFoodCount.GameObject.ActiveSelf);
         Assert.False(f.Listen.mCountBg!.ActiveSelf);
-        double round = ListenFixture.WalkSeconds(Apple) + ListenFixture.WalkSeconds(Banana) + ListenFixture.WalkSeconds(IceCream);
+        double round = BootedGame.WalkSeconds(Apple) + BootedGame.WalkSeconds(Banana) + BootedGame.WalkSeconds(IceCream);
         f.Wait(round - 0.5);
         Assert.Equal(new[] { IceCream, Banana, Apple }, f.Heard());
         f.Wait(1.0);
@@ -45,7 +45,7 @@ public sealed class ListenBowlTests
     [Fact]
     public void A_food_being_heard_hides_its_parts_one_step_at_a_time_where_it_was_lifted()
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         f.Add(Apple);
         f.Wait(1.5);
@@ -75,7 +75,7 @@ public sealed class ListenBowlTests
     [MemberData(nameof(Interruptions))]
     public void Stop_close_or_clear_at_any_moment_leaves_no_timer_sound_or_broken_piece(Moment moment, Leave leave)
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         f.Add(Banana, IceCream);
         if (leave != Leave.Clear) f.Tap(f.List.btnFoodClose);
@@ -101,12 +101,12 @@ public sealed class ListenBowlTests
                 PressThenReleaseInDueFrame(f, f.Eat.EatFood!.GetComponent<FoodCtr>()!.Tids[^1], act);
                 break;
             case Moment.Pause:
-                f.Wait(ListenFixture.WalkSeconds(Banana) + ListenFixture.WalkSeconds(IceCream) + 1);
+                f.Wait(BootedGame.WalkSeconds(Banana) + BootedGame.WalkSeconds(IceCream) + 1);
                 Assert.NotEqual(-1, f.Eat.RefillTimer);
                 act();
                 break;
             case Moment.RefillDueFrame:
-                f.Wait(ListenFixture.WalkSeconds(Banana) + ListenFixture.WalkSeconds(IceCream) + 0.5);
+                f.Wait(BootedGame.WalkSeconds(Banana) + BootedGame.WalkSeconds(IceCream) + 0.5);
                 PressThenReleaseInDueFrame(f, f.Eat.RefillTimer, act);
                 break;
         }
@@ -148,10 +148,10 @@ public sealed class ListenBowlTests
 
     // The press lands a frame early; the release, and so the click, in the very frame the task is due,
     // so the deleted task is still run once by that frame's tick.
-    private static void PressThenReleaseInDueFrame(ListenFixture f, int tid, Action tap)
+    private static void PressThenReleaseInDueFrame(BootedGame f, int tid, Action tap)
     {
         double due = f.DueOf(tid) ?? throw new InvalidOperationException("no pending task " + tid);
-        f.StepTo(due - 2 * ListenFixture.Frame * 1000 + 0.5);
+        f.StepTo(due - 2 * BootedGame.Frame * 1000 + 0.5);
         tap();
         Assert.True(f.Clock.Elapsed.TotalMilliseconds >= due);
     }
@@ -159,17 +159,17 @@ public sealed class ListenBowlTests
     [Fact]
     public void A_food_added_mid_walk_is_heard_next_and_the_eaten_one_leaves_the_bowl()
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         f.Add(Apple, Banana);
         f.Tap(f.Listen.btnPlay);
         f.Wait(2);
         f.Add(IceCream);
         Assert.Equal(new[] { Apple, Banana, IceCream }, f.Stored());
-        f.Wait(ListenFixture.WalkSeconds(Banana));
+        f.Wait(BootedGame.WalkSeconds(Banana));
         Assert.Equal(new[] { Banana, IceCream }, f.Heard());
         Assert.Equal(new[] { Apple, IceCream }, f.InBowl());
-        f.Wait(ListenFixture.WalkSeconds(IceCream) + ListenFixture.WalkSeconds(Apple) + 2.5);
+        f.Wait(BootedGame.WalkSeconds(IceCream) + BootedGame.WalkSeconds(Apple) + 2.5);
         Assert.Equal(new[] { Banana, IceCream, Apple, IceCream }, f.Heard());
         Assert.Empty(f.Errors);
     }
@@ -177,7 +177,7 @@ public sealed class ListenBowlTests
     [Fact]
     public void The_count_shakes_red_on_a_full_bowl_an_empty_remove_and_an_empty_play_and_comes_home()
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         var label = f.Listen.mTxtFoodCount!;
         f.Tap(f.Listen.btnPlay);
@@ -211,7 +211,7 @@ public sealed class ListenBowlTests
     [InlineData(3)]
     public void Twenty_dropped_foods_all_land_and_settle_in_the_bowl(int seed)
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.Eat.ListenRandom = new Random(seed).Next;
         f.EnterListen();
         f.Add(Enumerable.Range(0, 20).Select(i => i % 3 == 0 ? Apple : i % 3 == 1 ? Banana : IceCream).ToArray());
@@ -232,7 +232,7 @@ public sealed class ListenBowlTests
     public void The_bowl_is_the_same_after_leaving_after_a_restart_and_after_clearing()
     {
         var dir = Path.Combine(Path.GetTempPath(), "chomp-listen-keep-" + Guid.NewGuid().ToString("N"));
-        using (var f = new ListenFixture(dir))
+        using (var f = new BootedGame(dir))
         {
             f.EnterListen();
             f.Add(IceCream, Apple);
@@ -244,7 +244,7 @@ public sealed class ListenBowlTests
             f.Tap(f.Listen.btnClose);
             f.Step();
         }
-        using (var f = new ListenFixture(dir))
+        using (var f = new BootedGame(dir))
         {
             f.EnterListen();
             Assert.Equal(new[] { IceCream, Apple }, f.InBowl());
@@ -253,7 +253,7 @@ public sealed class ListenBowlTests
             f.Tap(f.List.mBtnClear);
             f.Step();
         }
-        using (var f = new ListenFixture(dir))
+        using (var f = new BootedGame(dir))
         {
             f.EnterListen();
             Assert.Empty(f.InBowl());
@@ -264,7 +264,7 @@ public sealed class ListenBowlTests
     [Fact]
     public void Quick_turns_in_and_out_leave_no_timer_sound_or_loose_piece()
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         f.Add(Banana, Apple);
         f.Tap(f.List.btnFoodClose);
@@ -289,20 +289,20 @@ public sealed class ListenBowlTests
     [Fact]
     public void The_device_clock_set_back_an_hour_mid_step_keeps_the_walk_on_time()
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         f.Add(Banana);
         f.Tap(f.Listen.btnPlay);
         f.Wait(2);
         f.Clock.SetNow(f.Clock.Now.AddHours(-1));
-        f.Wait(ListenFixture.WalkSeconds(Banana) - 2 + 2.5);
+        f.Wait(BootedGame.WalkSeconds(Banana) - 2 + 2.5);
         Assert.Equal(new[] { Banana, Banana }, f.Heard());
     }
 
     [Fact]
     public void A_locked_food_offers_the_shop_and_the_prompt_leaves_listen_mode_for_it()
     {
-        using var f = new ListenFixture();
+        using var f = new BootedGame();
         f.EnterListen();
         f.Tap(f.Listen.btnAdd);
         var locked = f.List.ListenFooditems.OfType<Chomp.Game.Listen.ListenFoodItem>().First(c => c.Lock!.ActiveSelf);
@@ -331,12 +331,12 @@ public sealed class ListenBowlTests
     {
         _ = what;
         var dir = Path.Combine(Path.GetTempPath(), "chomp-listen-store-" + Guid.NewGuid().ToString("N"));
-        using (var f = new ListenFixture(dir))
+        using (var f = new BootedGame(dir))
         {
             Chomp.Data.Prefs.PrefsExtend.SetStr("listenFoods", stored);
             f.Step();
         }
-        using (var f = new ListenFixture(dir))
+        using (var f = new BootedGame(dir))
         {
             f.EnterListen();
             Assert.Equal(expected, f.InBowl());

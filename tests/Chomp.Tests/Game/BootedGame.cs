@@ -13,24 +13,26 @@ using Chomp.Game.Main;
 using Chomp.Tests.Core.Boot;
 using ListenScreen = Chomp.Game.Listen.Listen;
 
-namespace Chomp.Tests.Game.Listen;
+namespace Chomp.Tests.Game;
 
 /// <summary>
 /// The real game booted headless over the shipped archives on a 60 fps manual clock, with taps
 /// through the backend's pointer at the centre of what a widget draws, as a finger would.
+/// A clock start given is set before the first frame, so first-launch records carry it.
 /// </summary>
-internal sealed class ListenFixture : IDisposable
+internal sealed class BootedGame : IDisposable
 {
     public const double Frame = 1.0 / 60;
 
     private readonly BootHost _boot;
     private readonly bool _ownsData;
 
-    public ListenFixture(string? dataDir = null, DateTime? now = null)
+    public BootedGame(string? dataDir = null, DateTime? now = null, string? language = null, Action<Settings>? configure = null,
+        bool dailyCalendar = false)
     {
         _ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "chomp-listen-" + Guid.NewGuid().ToString("N"));
-        _boot = new BootHost(DataDir);
+        _boot = new BootHost(DataDir, configure, options: o => o.Language = language, dailyCalendar: dailyCalendar);
         if (now is { } start) _boot.Clock.SetNow(start);
         AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         _boot.Host.World.OnCallbackError = (e, c) => Errors.Add($"{c.GetType().Name}: {e}");
