@@ -12,30 +12,33 @@ namespace Chomp.Window.Tests;
 /// </summary>
 public sealed class ReplayWindowTests
 {
-    // Window pixels of the 540x960 home screen: the food button, the list's close cross, the apple
-    // and banana cells on the list's first page, and the lips.
+    // Window pixels of the 540x960 home screen: the sign-in's cross, the food button, the list's close
+    // cross, the apple and banana cells on the list's first page, and the lips.
     private const string Script = """
+        # a first start greets the player with the daily sign-in: close it with its cross
+        110 press 488 234
+        116 release
         # open the food list, then close it with its cross
-        120 press 82 890
-        126 release
-        175 press 504 622
-        181 release
+        160 press 82 890
+        166 release
+        215 press 504 622
+        221 release
         # open it again and tap the apple out
-        225 press 82 890
-        231 release
-        275 press 98 678
-        281 release
+        265 press 82 890
+        271 release
+        315 press 98 678
+        321 release
         # flick the banana up into the mouth: 40 pixels every third frame
-        310 press 184 678
-        313 move 184 638
-        316 move 184 598
-        319 move 196 558
-        322 move 208 518
-        325 move 220 478
-        328 move 232 438
-        331 move 244 398
-        334 move 256 358
-        335 release
+        350 press 184 678
+        353 move 184 638
+        356 move 184 598
+        359 move 196 558
+        362 move 208 518
+        365 move 220 478
+        368 move 232 438
+        371 move 244 398
+        374 move 256 358
+        375 release
         """;
 
     private readonly ITestOutputHelper _out;
@@ -53,9 +56,9 @@ public sealed class ReplayWindowTests
             var replay = Path.Combine(dir, "round.replay");
             File.WriteAllText(replay, Script);
             foreach (var n in new[] { "list-open", "list-closed", "piece-tapped", "piece-flicked" }) File.Delete(Shot(n));
-            var result = GameProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--replay", replay, "--frames", "380",
-                "--screenshot-at", "170=" + Shot("list-open"), "--screenshot-at", "220=" + Shot("list-closed"),
-                "--screenshot-at", "300=" + Shot("piece-tapped"), "--screenshot-at", "370=" + Shot("piece-flicked")]);
+            var result = GameProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--replay", replay, "--frames", "420",
+                "--screenshot-at", "210=" + Shot("list-open"), "--screenshot-at", "260=" + Shot("list-closed"),
+                "--screenshot-at", "340=" + Shot("piece-tapped"), "--screenshot-at", "410=" + Shot("piece-flicked")]);
             _out.WriteLine(result.Output);
             Assert.True(result.ExitCode == 0, $"the game {result.Describe()}:\n{result.Tail()}");
             Assert.DoesNotContain("加载失败", result.Output);
