@@ -116,6 +116,7 @@ public static class Program
         // The glyphs rasterise on a worker while the window opens.
         var font = Font.BeginLoad(backend.Renderer, FontPath, FontBaseSize);
         var store = SqlitePreferenceStore.InFolder(platform.PersistentDataPath);
+        platform.Camera = CameraFor(Settings.Current);
         // A replay meets the same game every run: one fixed step of time per frame.
         clock ??= options.ReplayPath != null ? new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now) : new SystemClock();
         host = new GameHost(options, backend, clock, store, platform);
@@ -123,6 +124,14 @@ public static class Program
         InstallSystems(host, font);
         return host;
     }
+
+    /// <summary>"camera:Mode": "none" (no camera, the default) or "testcard" (a generated picture to play photo mode with).</summary>
+    public static ICameraService CameraFor(Settings settings) =>
+        settings.GetString("camera:Mode", "none").Trim().ToLowerInvariant() switch
+        {
+            "testcard" => new TestCardCamera(),
+            _ => NoCamera.Instance,
+        };
 
     public static void InstallSystems(GameHost host) => InstallSystems(host, null);
 
@@ -143,6 +152,7 @@ public static class Program
         if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         ImmediateGui.Font = Font.Default;
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
+        UiRenderSystem.InstallUnderWorld(host);
         UiEventSystem.Install(host);
         TweenSystem.Install(host);
         AnimatorSystem.Install(host);

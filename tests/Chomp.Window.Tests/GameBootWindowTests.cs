@@ -39,9 +39,10 @@ public sealed class GameBootWindowTests
                 Assert.Equal(540, img.Width);
                 Assert.Equal(960, img.Height);
                 Assert.True(Screenshots.LuminanceVariance(img) > 50, "the screenshot looks blank");
-                // The background is the stored light cyan, not a debug colour.
+                // The background is the stored light cyan, not a debug colour; on a first launch it lies under
+                // the guide's dimming, so its hue is checked rather than its brightness.
                 var top = Rl.GetImageColor(img, 20, 20);
-                Assert.True(top.B > 200 && top.G > 200 && top.R < 160, $"background is ({top.R}, {top.G}, {top.B})");
+                Assert.True(top.B > 100 && top.G > 80 && top.R < top.G && top.G < top.B, $"background is ({top.R}, {top.G}, {top.B})");
             }
             finally { Rl.UnloadImage(img); }
 

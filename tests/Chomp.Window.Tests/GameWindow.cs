@@ -25,8 +25,10 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data;
     private readonly string _shots;
 
+    /// <param name="firstRun">A player who has not had the first-run guide yet; others are past it, so its mask
+    /// does not stand in the way of what they test.</param>
     public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null,
-        string? language = null, params string[] extra)
+        bool firstRun = false, string? language = null, params string[] extra)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -41,10 +43,17 @@ internal sealed class GameWindow : IDisposable
         options.Extra.AddRange(extra);
         Host = Program.CreateHost(options, Clock, wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
+        if (!firstRun) PastTheGuide(Host.Preferences);
         // A fresh player's first day pops the daily calendar; these scenes start past it.
         var store = Chomp.Data.Prefs.PrefsExtend.Store;
         if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
         FirstScene.Build(Host, Settings.Current);
+    }
+
+    public static void PastTheGuide(Chomp.Engine.Preferences.IPreferenceStore store)
+    {
+        store.SetInt("Guide_100", 1);
+        store.SetInt("Guide_200", 1);
     }
 
     public ManualClock Clock { get; } = new();

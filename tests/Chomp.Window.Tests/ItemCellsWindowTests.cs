@@ -37,6 +37,7 @@ public sealed class ItemCellsWindowTests
             var clock = new ManualClock();
             var backend = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
             using var host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data }, clock, backend);
+            GameWindow.PastTheGuide(host.Preferences);
             AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
             FirstScene.Build(host, Settings.Current);
 

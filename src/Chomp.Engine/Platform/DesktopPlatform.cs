@@ -68,6 +68,9 @@ public sealed class DesktopPlatform : IPlatform
 
     public void Quit() => _quit();
 
+    /// <summary>No webcam is used; a test card can stand in for play.</summary>
+    public ICameraService Camera { get; set; } = NoCamera.Instance;
+
     public static string FromCulture(CultureInfo culture) =>
         culture.TwoLetterISOLanguageName switch
         {

@@ -23,4 +23,7 @@ public interface IPlatform
     bool OpenUrl(string url);
 
     void Quit();
+
+    /// <summary>The camera; none unless the platform has one.</summary>
+    ICameraService Camera => NoCamera.Instance;
 }

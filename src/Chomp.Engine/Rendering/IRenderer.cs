@@ -32,6 +32,10 @@ public interface IRenderer
     /// <summary>Makes a texture from straight RGBA bytes.</summary>
     ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
+    /// <summary>Replaces a texture's pixels with straight RGBA bytes of its own size; false when this renderer cannot
+    /// (the caller then makes a new texture).</summary>
+    bool UpdateTexture(ITexture texture, ReadOnlySpan<byte> rgba) => false;
+
     /// <summary>Loads a font with the given code points at a size large enough to stay crisp.</summary>
     IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize);
 

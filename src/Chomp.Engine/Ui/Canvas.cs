@@ -14,6 +14,10 @@ public sealed class Canvas : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>Drawn right after the clear, before the world (a picture behind the scene), by the
+    /// render system made for that pass; the usual pass skips it.</summary>
+    public bool DrawsUnderWorld { get; set; }
+
     /// <summary>Canvas units to window pixels, set by a <see cref="CanvasScaler"/> when there is one.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
@@ -73,5 +77,6 @@ public sealed class Canvas : Behaviour
         var t = (Canvas)target;
         t.SortingOrder = SortingOrder;
         t.ScaleFactor = ScaleFactor;
+        t.DrawsUnderWorld = DrawsUnderWorld;
     }
 }

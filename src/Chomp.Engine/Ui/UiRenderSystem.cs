@@ -8,12 +8,24 @@ namespace Chomp.Engine.Ui;
 /// <summary>
 /// Draws every enabled root canvas by sorting order (ties keep enabling order), each one's
 /// objects in hierarchy order, then the immediate-mode labels. Runs in the render phase:
-/// <c>host.AddSystem(FramePhase.Render, new UiRenderSystem())</c>.
+/// <c>host.AddSystem(FramePhase.Render, new UiRenderSystem())</c>. A second instance made with
+/// <c>underWorld: true</c> draws the canvases marked <see cref="Canvas.DrawsUnderWorld"/>, ordered
+/// before the world's render system (<see cref="InstallUnderWorld"/>).
 /// </summary>
 public sealed class UiRenderSystem : IFrameSystem
 {
     private readonly List<Canvas> _sorted = new();
+    private readonly bool _underWorld;
     private UiDrawContext? _context;
+
+    public UiRenderSystem(bool underWorld = false) => _underWorld = underWorld;
+
+    /// <summary>Adds the pass that draws under the world.</summary>
+    public static void InstallUnderWorld(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.AddSystem(FramePhase.Render, new UiRenderSystem(underWorld: true), Rendering.WorldRenderSystem.Order - 10);
+    }
 
     public void Tick(GameHost host) => Render(host.World, host.Backend.Renderer);
 
@@ -30,7 +42,7 @@ public sealed class UiRenderSystem : IFrameSystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
-            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.DrawsUnderWorld != _underWorld) continue;
             canvas.UpdateLayout(screen);
             ctx.Canvas = canvas;
             ctx.Reset();
@@ -39,7 +51,7 @@ public sealed class UiRenderSystem : IFrameSystem
         ctx.Reset();
         ctx.Canvas = null;
         _sorted.Clear();
-        ImmediateGui.Draw(renderer);
+        if (!_underWorld) ImmediateGui.Draw(renderer);
     }
 
     private void SortCanvases(SceneWorld world)

@@ -22,6 +22,9 @@ public static class FirstScene
             var backdrop = online ? default : HomePart.BuildBackdrop();
 
             new GameObject("TimerManager").AddComponent<Chomp.Core.Timer.TimerManager>();
+            new GameObject("ColorManager").AddComponent<Chomp.Game.Background.ColorManager>();
+            new GameObject("GetAndroidPhoto").AddComponent<Chomp.Game.Background.GetAndroidPhoto>();
+            new GameObject("GuideManager").AddComponent<Chomp.Game.Guide.GuideManager>();
 
             var audio = new GameObject("AudioManager");
             var manager = audio.AddComponent<Chomp.Core.Audio.AudioManager>();

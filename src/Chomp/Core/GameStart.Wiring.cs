@@ -66,7 +66,15 @@ public sealed partial class GameStart
         return bytes;
     }
 
-    private void StartServices() => ConnectIfOnline();
+    private void StartServices()
+    {
+        // Quality colours before any item list is drawn.
+        Chomp.Game.Background.ColorManager.Instance?.Init();
+        ConnectIfOnline();
+    }
+
+    // The camera permission serves photo mode; the device list is not kept.
+    private static void AskCameraPermission() => NativeTool.RequestCamera(null);
 
     private void StartAnalyticsAndAds()
     {
@@ -133,9 +141,9 @@ public sealed partial class GameStart
         RefreshBgColor();
     }
 
-    private static Color StoredBackgroundColor() => DataManager.Instance.BgColor;
+    private static Color StoredBackgroundColor() => Chomp.Game.Background.BackgroundValues.StoredColor();
 
-    private static float StoredBackgroundLight() => DataManager.Instance.BgLightValue;
+    private static float StoredBackgroundLight() => Chomp.Game.Background.BackgroundValues.StoredLight();
 
     private void OpenStartScreen()
     {

@@ -39,8 +39,9 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         WireManagers();
         WatchSaving();
         Tips = Transform.Find("UIRoot/Tips");
-        // No video player and no camera device on the desktop: both stay empty.
+        // No video player on the desktop.
         videoPlayer = null;
+        AskCameraPermission();
     }
 
     protected override void Start()

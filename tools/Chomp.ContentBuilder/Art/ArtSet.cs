@@ -21,6 +21,8 @@ public static class ArtSet
     {
         var atlases = Build(Path.Combine(contentDir, "tables"), patchDemo);
         packer.Add(Archive, ContentCheckPath, AssetKinds.Png, ContentCheck());
+        // Kept as bytes: the game decodes the wheel itself and keeps its pixels to read.
+        packer.Add(Archive, SettingArt.WheelPath, AssetKinds.Bytes, SettingArt.Wheel());
         foreach (var atlas in atlases) packer.Add(Archive, atlas.Path, SpriteAtlas.KindName, atlas.Asset);
         if (Environment.GetEnvironmentVariable(ContactSheetVariable) is { Length: > 0 } sheet)
         {
@@ -38,6 +40,7 @@ public static class ArtSet
         var atlases = new List<GeneratedAtlas> { UiArt.Build(), IconArt.Build(patchDemo), FoodArt.Build(foods), PartyArt.Build() };
         atlases.Add(ListenArt.Build());
         atlases.Add(SignInArt.Build());
+        atlases.Add(SettingArt.Build());
         atlases.AddRange(ItemArt.Build(kouhong, decorate));
         atlases.Add(Food.FoodPartsArt.Build(foods, atlases.First(a => a.Path == FoodArt.FoodAtlas)));
         atlases.Add(RoleArt.Build());

@@ -100,6 +100,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
     }
 
+    public bool UpdateTexture(ITexture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (texture is not RaylibTexture t || rgba.Length < t.Width * t.Height * 4) return false;
+        fixed (byte* data = rgba) Rl.UpdateTexture(t.Texture, data);
+        return true;
+    }
+
     private static RaylibTexture Wrap(Texture2D tex)
     {
         Rl.SetTextureFilter(tex, TextureFilter.Bilinear);

@@ -59,7 +59,7 @@ public static class HomeScreen
         IconButton("btnKouhong", root, Bottom, new Vector2(xs[1], 130), "btn_kouhong", HomeKit.Pink, 170);
         IconButton("btnDecorate", root, Bottom, new Vector2(xs[2], 130), "btn_decorate", Mint, 170);
         IconButton("btnPhoto", root, Bottom, new Vector2(xs[3], 130), "btn_photo", Ocean, 170);
-        // The shutter of photo mode; hidden until that mode exists.
+        // The shutter of photo mode, shown while the camera films.
         IconButton("btnPaiZhao", root, Bottom, new Vector2(0, 130), "btn_paizhao", HomeKit.Pink, 190).GameObject.SetActive(false);
 
         var decorate = UiFactory.CreateRect("DecorateRoot", root, new Vector2(0, 326), new Vector2(880, 440));
@@ -89,11 +89,13 @@ public static class HomeScreen
         main.ShopIcon = gotoShop.Icon;
         main.DecorateRoot = decorate;
         main.KouhongRoot = kouhong;
-        main.FindControls();
+        main.FindControls(root);
         main.PrepareItemList();
         main.shopUI = Shop.ShopScreen.Build(main, root);
         // The counter stays in view over the screens that cover the home screen.
         coin.Transform.SetAsLastSibling();
+        BackgroundScreens.Build(main);
+        if (Chomp.Game.Guide.GuideManager.Instance is { } guide) GuideOverlay.Build(guide, main);
     }
 
     /// <summary>The touch effect: a small puff of sparkles at the finger.</summary>

@@ -94,6 +94,9 @@ public partial class DataManager : Singleton<DataManager>
         set => PrefsExtend.SetObj("BgColor", new List<float> { value.R, value.G, value.B, value.A });
     }
 
+    /// <summary>The stored [r, g, b, a] as it is, for readers that check it.</summary>
+    public List<float>? ColorData() => PrefsExtend.GetObj<List<float>>("BgColor");
+
     public float BgLightValue
     {
         get => PrefsExtend.GetObj<float>("BgLightValue");

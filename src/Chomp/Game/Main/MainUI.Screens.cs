@@ -86,11 +86,6 @@ public partial class MainUI
 
     private static void Absent(string what) => Debug.Log("MainUI: no " + what + " screen yet");
 
-    // Photo mode comes later; its buttons only say so.
-    public void OnBtnPhoto() => Absent("photo");
-
-    public void SavePhoto() => Absent("photo");
-
     // ---- daily sign-in -------------------------------------------------------------------------
 
     /// <summary>The red dot on the sign-in button shows while today is not signed.</summary>

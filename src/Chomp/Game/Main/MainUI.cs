@@ -100,19 +100,20 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (!IsInited && GameStart.Instance is { LoadingFinished: true } boot && boot.MainUI == this) Init();
     }
 
-    /// <summary>Looks the controls up by their child names; those already set are kept.</summary>
-    public void FindControls()
+    /// <summary>Looks the controls up by their child names (under <paramref name="under"/>, else this screen); those already set are kept.</summary>
+    public void FindControls(Transform? under = null)
     {
-        btnSetting ??= FindButton("btnSetting");
-        btnPhoto ??= FindButton("btnPhoto");
-        btnListen ??= FindButton("btnListen");
-        btnSignIn ??= FindButton("btnSignIn");
-        btnShop ??= FindButton("btnShop");
-        btnDecorate ??= FindButton("btnDecorate");
-        btnFood ??= FindButton("btnFood");
-        btnKouhong ??= FindButton("btnKouhong");
-        btnPaiZhao ??= FindButton("btnPaiZhao");
-        imgEatBar ??= FindDeep(Transform, "imgEatBar")?.GameObject.GetComponent<Image>();
+        var root = under ?? Transform;
+        btnSetting ??= FindButton(root, "btnSetting");
+        btnPhoto ??= FindButton(root, "btnPhoto");
+        btnListen ??= FindButton(root, "btnListen");
+        btnSignIn ??= FindButton(root, "btnSignIn");
+        btnShop ??= FindButton(root, "btnShop");
+        btnDecorate ??= FindButton(root, "btnDecorate");
+        btnFood ??= FindButton(root, "btnFood");
+        btnKouhong ??= FindButton(root, "btnKouhong");
+        btnPaiZhao ??= FindButton(root, "btnPaiZhao");
+        imgEatBar ??= FindDeep(root, "imgEatBar")?.GameObject.GetComponent<Image>();
     }
 
     /// <summary>The item list answers to this screen; the party button opens the party through it.</summary>
@@ -123,7 +124,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         HearItemList();
     }
 
-    private Button? FindButton(string name) => FindDeep(Transform, name)?.GameObject.GetComponent<Button>();
+    private static Button? FindButton(Transform under, string name) => FindDeep(under, name)?.GameObject.GetComponent<Button>();
 
     private static Transform? FindDeep(Transform t, string name)
     {
@@ -149,6 +150,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         AddButtonClickListener(btnPhoto, OnBtnPhoto);
         AddButtonClickListener(btnPaiZhao, SavePhoto);
         DataManager.Instance.RefreshTaskData();
+        ShowStoredPhoto();
     }
 
     /// <summary>One-time start of the screen.</summary>
@@ -207,7 +209,8 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (imgEatBar != null) imgEatBar.FillAmount = data.MaxEatValue > 0 ? (float)data.CurEatValue / data.MaxEatValue : 0f;
         MyCoin?.RefreshCoinsWithoutAni();
         mPartyBtn?.Refresh();
-        if (pCheckGuide && GuideManager.Instance is not { IsInGuide: true }) CheckSignInFirstPop();
+        // The daily pop waits while the guide shows a step.
+        if (pCheckGuide && !(GuideManager.Instance?.CheckGuide() ?? false)) CheckSignInFirstPop();
     }
 
     /// <summary>Fills the bar to the new value over a second; a full bar runs the reward when it gets there.</summary>
@@ -385,6 +388,9 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         // A desktop aid: F2 puts the next food on the table.
         if (GameHost.HasCurrent && GameHost.Current.Input.GetKeyDown(KeyCode.F2)) CreateNextDebugFood();
         if (IsInited) WatchLoginDay();
+        if (!IsInited || !GameHost.HasCurrent) return;
+        TakeDroppedFile();
+        FitPhoto();
     }
 
     public void CreateNextDebugFood()

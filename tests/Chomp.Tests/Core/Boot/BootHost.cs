@@ -17,8 +17,10 @@ namespace Chomp.Tests.Core.Boot;
 internal sealed class BootHost : IDisposable
 {
     /// <param name="settingsFile">The settings file read instead of the one beside the tests.</param>
+    /// <param name="firstRun">A player who has not had the first-run guide yet; by default the player is past it,
+    /// so the guide's mask does not hold the pointer off what a test plays.</param>
     public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null,
-        string? settingsFile = null, bool dailyCalendar = false)
+        string? settingsFile = null, bool dailyCalendar = false, bool firstRun = false)
     {
         SingletonRegistry.ResetAll();
         Chomp.Core.Events.EventCenter.Clear();
@@ -37,6 +39,11 @@ internal sealed class BootHost : IDisposable
         Host = Program.CreateHost(hostOptions, Clock, new HeadlessBackend());
         if (!dailyCalendar) SkipDailyCalendar();
         if (tableRoot != null) ConfigManager.Instance.DataPath = tableRoot;
+        if (!firstRun)
+        {
+            Host.Preferences.SetInt("Guide_100", 1);
+            Host.Preferences.SetInt("Guide_200", 1);
+        }
         FirstScene.Build(Host, settings);
     }
 

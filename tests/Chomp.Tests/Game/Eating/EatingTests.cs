@@ -82,6 +82,7 @@ public sealed class EatingTests
     public void A_second_thing_is_refused_while_the_mouth_is_busy_and_only_the_guide_hears()
     {
         using var f = new EatingFixture();
+        Chomp.Tests.Game.Guide.GuideSteps.Activate(GuideManager.Instance!, 103);
         var first = new GameObject("Piece");
         Assert.True(f.Root.StartEat(first, 1, false));
         var lipstick = new GameObject("Kouhong 2");
@@ -90,7 +91,10 @@ public sealed class EatingTests
         Assert.Same(first, f.Root.EatFood);
         Assert.Equal(1, f.Root.CurId);
         Assert.Equal(gold, f.Data.Gold);
-        Assert.Equal(new[] { 103, 103 }, GuideManager.Instance!.FinishedSteps);
+        // Both contacts report the drag step; only the first finds it active and ends the guide.
+        Assert.Equal(new[] { 103 }, GuideManager.Instance!.FinishedSteps);
+        Assert.False(GuideManager.Instance.IsInGuide);
+        Assert.True(Chomp.Data.Prefs.PrefsExtend.GetObj<bool>("Guide_100"));
         Assert.Contains(Debug.LogInfoBuffer, l => l.LogStr.Contains("大嘴巴已经忙不过来了，当前有正在被吃的食物"));
     }
 
@@ -196,7 +200,7 @@ public sealed class FoodPointerTests
         var cell = new Chomp.Engine.Scene.GameObject("Cell").AddComponent<Chomp.Game.Items.FoodItem>();
         cell.count = 2;
         var piece = f.Root.CreateFood(1, cell)!;
-        GuideManager.Instance!.IsInGuide = guide;
+        if (guide) Chomp.Tests.Game.Guide.GuideSteps.Activate(GuideManager.Instance!, 103);
         f.Main.IsCollecting = collecting;
         if (eating) piece.OnEat();
         var at = piece.Transform.Position;

@@ -66,11 +66,16 @@ public sealed class SignInTests
         f.Main.RefreshUI(true);
         f.Main.IncreaseBar(0, false);
         Assert.False(Calendar(f).IsOpen);
-        var guide = Chomp.Game.Guide.GuideManager.Instance ?? new Chomp.Engine.Scene.GameObject("GuideManager").AddComponent<Chomp.Game.Guide.GuideManager>();
-        guide.IsInGuide = true;
+        // A guide not yet had: coming home starts it, and the calendar waits.
+        var guide = Chomp.Game.Guide.GuideManager.Instance!;
+        Chomp.Data.Prefs.PrefsExtend.SetObj("Guide_100", false);
         f.Tap(f.Listen.btnClose);
+        Assert.True(guide.IsInGuide);
         Assert.False(Calendar(f).IsOpen);
-        guide.IsInGuide = false;
+        guide.FinishGuide("Guide_100");
+        guide.mCurStep!.Show(false);
+        guide.mCurStep = null;
+        guide.mCurStepID = -1;
         f.Main.RefreshUI(true);
         Assert.True(Calendar(f).IsOpen);
     }
