@@ -46,8 +46,21 @@ internal sealed class GameWindow : IDisposable
         if (!firstRun) PastTheGuide(Host.Preferences);
         // A fresh player's first day pops the daily calendar; these scenes start past it.
         var store = Chomp.Data.Prefs.PrefsExtend.Store;
-        if (!store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
+        if (!store.HasKey(SignInPopKey)) store.SetString(SignInPopKey, PastSignInPops);
         FirstScene.Build(Host, Settings.Current);
+    }
+
+    private const string SignInPopKey = "SignedFirstPopDays";
+    private static readonly string PastSignInPops = "[" + string.Join(",", Enumerable.Range(1, 31)) + "]";
+
+    /// <summary>A data folder for the built game whose player is past the first-run guide and the first day's calendar.</summary>
+    public static void PrepareSeasonedPlayer(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var store = Chomp.Engine.Preferences.SqlitePreferenceStore.InFolder(dataDir);
+        PastTheGuide(store);
+        store.SetString(SignInPopKey, PastSignInPops);
+        store.Commit();
     }
 
     public static void PastTheGuide(Chomp.Engine.Preferences.IPreferenceStore store)

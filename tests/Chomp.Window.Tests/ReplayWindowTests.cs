@@ -12,12 +12,9 @@ namespace Chomp.Window.Tests;
 /// </summary>
 public sealed class ReplayWindowTests
 {
-    // Window pixels of the 540x960 home screen: the sign-in's cross, the food button, the list's close
-    // cross, the apple and banana cells on the list's first page, and the lips.
+    // Window pixels of the 540x960 home screen: the food button, the list's close cross, the apple
+    // and banana cells on the list's first page, and the lips. The player is past the first-run guide.
     private const string Script = """
-        # a first start greets the player with the daily sign-in: close it with its cross
-        110 press 488 234
-        116 release
         # open the food list, then close it with its cross
         160 press 82 890
         166 release
@@ -56,7 +53,9 @@ public sealed class ReplayWindowTests
             var replay = Path.Combine(dir, "round.replay");
             File.WriteAllText(replay, Script);
             foreach (var n in new[] { "list-open", "list-closed", "piece-tapped", "piece-flicked" }) File.Delete(Shot(n));
-            var result = GameProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--replay", replay, "--frames", "420",
+            var data = Path.Combine(dir, "data");
+            GameWindow.PrepareSeasonedPlayer(data);
+            var result = GameProcess.Run(["--data-dir", data, "--replay", replay, "--frames", "420",
                 "--screenshot-at", "210=" + Shot("list-open"), "--screenshot-at", "260=" + Shot("list-closed"),
                 "--screenshot-at", "340=" + Shot("piece-tapped"), "--screenshot-at", "410=" + Shot("piece-flicked")]);
             _out.WriteLine(result.Output);
