@@ -9,7 +9,6 @@ using Xunit.Abstractions;
 using DevLog = devserver::Chomp.DevServer.RequestLog;
 using GameServer = devserver::Chomp.DevServer.Game.GameServer;
 using GameServerOptions = devserver::Chomp.DevServer.Game.GameServerOptions;
-using ServerSettings = devserver::Chomp.Core.Settings;
 
 namespace Chomp.Window.Tests;
 
@@ -30,10 +29,7 @@ public sealed class OnlineAccountWindowTests
     public void Register_log_in_pick_a_zone_create_a_role_and_reach_home() => WindowScenario.Run(this, _out, () =>
     {
         var shipped = Settings.Load(Path.Combine(RepoPaths.GameOutput, Settings.FileName));
-        var copy = new ServerSettings();
-        foreach (string key in new[] { "cipher:Salt", "cipher:IV", "cipher:MessageKey", "cipher:PublicKey", "net:MaxFrameBytes" })
-            copy.Set(key, shipped.GetString(key));
-        ServerSettings.Current = copy;
+        GameServer.UseSettings(k => shipped.GetString(k));
         var server = GameServer.Start(new GameServerOptions { Port = 0, Pbkdf2Iterations = 1000 }, new DevLog());
         try
         {

@@ -15,7 +15,6 @@ using DevLog = devserver::Chomp.DevServer.RequestLog;
 using GameServer = devserver::Chomp.DevServer.Game.GameServer;
 using GameServerOptions = devserver::Chomp.DevServer.Game.GameServerOptions;
 using Rl = Raylib_cs.Raylib;
-using ServerSettings = devserver::Chomp.Core.Settings;
 
 namespace Chomp.Benchmarks.Net;
 
@@ -32,10 +31,7 @@ public static class AccountWindowFrames
     {
         string game = Eating.EatScene.GameOutput();
         var shipped = Settings.Load(Path.Combine(game, Settings.FileName));
-        var copy = new ServerSettings();
-        foreach (string key in new[] { "cipher:Salt", "cipher:IV", "cipher:MessageKey", "cipher:PublicKey", "net:MaxFrameBytes" })
-            copy.Set(key, shipped.GetString(key));
-        ServerSettings.Current = copy;
+        GameServer.UseSettings(k => shipped.GetString(k));
         var server = GameServer.Start(new GameServerOptions { Port = 0, Quiet = true }, new DevLog());
         int images, texts;
         (double Median, double P99) engine;
@@ -95,18 +91,5 @@ public static class AccountWindowFrames
         }
     }
 
-    private static (double Median, double P99) Time(int frames, Action frame)
-    {
-        for (int i = 0; i < 30; i++) frame();
-        var ms = new double[frames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            frame();
-            ms[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(ms);
-        return (ms[frames / 2], ms[(int)(frames * 0.99)]);
-    }
+    private static (double Median, double P99) Time(int frames, Action frame) => Ui.WindowUiFrames.Time(frames, frame);
 }

@@ -88,7 +88,8 @@ public static class WindowUiFrames
 
     private static Vector2 Cell(int i) => new(i % 10 * 104 - 468, i / 10 * 170 - 765);
 
-    private static (double Median, double P99) Time(int frames, Action frame)
+    /// <summary>Median and 99th percentile of <paramref name="frames"/> frame times after a warm-up, in ms.</summary>
+    internal static (double Median, double P99) Time(int frames, Action frame)
     {
         for (int i = 0; i < 30; i++) frame(); // warm up
         var ms = new double[frames];

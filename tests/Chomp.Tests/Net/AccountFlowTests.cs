@@ -144,6 +144,22 @@ public sealed class AccountFlowTests
     }
 
     [Fact]
+    public async Task A_reply_to_a_closed_panel_changes_nothing()
+    {
+        using var f = await AccountPanelFixture.Online();
+        Assert.True(f.StepUntil(() => NetManager.Instance!.netState == NetState.Connected));
+        f.Server!.Accounts.Register(User, Password);
+        var p = f.P;
+        p.iptUser!.Value = User;
+        p.iptPass!.Value = Password;
+        AccountPanelFixture.Tap(p.btnLogin);
+        UIManager.Instance.CloseUI(p);
+        Assert.True(f.StepUntil(() => NetManager.Instance!.CallBackDic.Count == 0));
+        Assert.Equal(0, p.type);
+        Assert.DoesNotContain("登录成功", AccountPanelFixture.Tips());
+    }
+
+    [Fact]
     public void Offline_the_home_screen_comes_with_the_first_scene_and_nothing_connects()
     {
         using var f = AccountPanelFixture.Offline();

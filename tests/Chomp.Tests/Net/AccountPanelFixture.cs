@@ -52,7 +52,7 @@ internal sealed class AccountPanelFixture : IDisposable
         if (withServer)
         {
             var shipped = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
-            NetFixture.ShareWithServer(shipped, NetFixture.SharedKeys);
+            NetFixture.ShareWithServer(shipped);
             server = await GameServer.StartAsync(new GameServerOptions { Port = 0, Pbkdf2Iterations = 1000 }, new DevLog());
         }
         var f = new AccountPanelFixture(data, server, online: true);

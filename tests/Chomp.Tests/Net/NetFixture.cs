@@ -14,7 +14,6 @@ using DevLog = devserver::Chomp.DevServer.RequestLog;
 using GameFault = devserver::Chomp.DevServer.Game.GameFault;
 using GameServer = devserver::Chomp.DevServer.Game.GameServer;
 using GameServerOptions = devserver::Chomp.DevServer.Game.GameServerOptions;
-using ServerSettings = devserver::Chomp.Core.Settings;
 
 namespace Chomp.Tests.Net;
 
@@ -71,22 +70,11 @@ internal sealed class NetFixture : IDisposable
     public GameServer? Server { get; private set; }
 
     /// <summary>The server's copy of the settings classes holds its own current settings: give it the same values.</summary>
-    public static void ShareWithServer(Settings s, IEnumerable<string> keys)
-    {
-        var copy = new ServerSettings();
-        foreach (string k in keys)
-            if (s.Has(k)) copy.Set(k, s.GetString(k));
-        ServerSettings.Current = copy;
-    }
-
-    public static readonly string[] SharedKeys =
-    {
-        CipherSettings.SaltKey, CipherSettings.VectorKey, CipherSettings.MessageKeyKey, NetSettings.PublicKeyKey, "net:MaxFrameBytes",
-    };
+    public static void ShareWithServer(Settings s) => GameServer.UseSettings(k => s.Has(k) ? s.GetString(k) : null);
 
     public async Task<GameServer> StartServer(GameFault fault = GameFault.None, bool first = false)
     {
-        ShareWithServer(Settings, SharedKeys);
+        ShareWithServer(Settings);
         Server = await GameServer.StartAsync(new GameServerOptions { Port = 0, Fault = fault, SendFirst = first, Pbkdf2Iterations = 1000 }, new DevLog());
         Config.Port = Server.Port;
         return Server;

@@ -50,6 +50,24 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Copies a flood may send before the server stops it.</summary>
     public int FloodLimit { get; set; } = 5000;
 
+    /// <summary>The settings the server shares with the game: the cipher's values and the frame bound.</summary>
+    public static readonly string[] SharedSettingKeys =
+    {
+        CipherSettings.SaltKey, CipherSettings.VectorKey, CipherSettings.MessageKeyKey, NetSettings.PublicKeyKey, "net:MaxFrameBytes",
+    };
+
+    /// <summary>
+    /// For a server inside another program (tests, benchmarks): its own copy of the settings takes
+    /// the shared values from <paramref name="read"/> (null for a value that is not set).
+    /// </summary>
+    public static void UseSettings(Func<string, string?> read)
+    {
+        var s = new Settings();
+        foreach (string key in SharedSettingKeys)
+            if (read(key) is { } value) s.Set(key, value);
+        Settings.Current = s;
+    }
+
     /// <summary>From the command line: reads the game's settings beside the server, then starts.</summary>
     public static Task<GameServer> Launch(GameServerOptions options, RequestLog log)
     {
