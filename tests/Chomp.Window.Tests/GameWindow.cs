@@ -28,7 +28,7 @@ internal sealed class GameWindow : IDisposable
     /// <param name="firstRun">A player who has not had the first-run guide yet; others are past it, so its mask
     /// does not stand in the way of what they test.</param>
     public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null,
-        bool firstRun = false, string? language = null, params string[] extra)
+        bool firstRun = false, bool dailyCalendar = false, string? language = null, params string[] extra)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -46,7 +46,7 @@ internal sealed class GameWindow : IDisposable
         if (!firstRun) PastTheGuide(Host.Preferences);
         // A fresh player's first day pops the daily calendar; these scenes start past it.
         var store = Chomp.Data.Prefs.PrefsExtend.Store;
-        if (!store.HasKey(SignInPopKey)) store.SetString(SignInPopKey, PastSignInPops);
+        if (!dailyCalendar && !store.HasKey(SignInPopKey)) store.SetString(SignInPopKey, PastSignInPops);
         FirstScene.Build(Host, Settings.Current);
     }
 

@@ -5,6 +5,7 @@ using Chomp.Core.Audio;
 using Chomp.Core.Timer;
 using Chomp.Data.Config;
 using Chomp.Data.Player;
+using Chomp.Engine.Physics;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Tweening;
@@ -116,6 +117,7 @@ public sealed partial class EatRoot
         t.LocalRotation = Quaternion.Identity;
         t.LocalScale = Vector3.One;
         piece.isCanDrag = true;
+        if (piece.GetComponent<Collider2D>() is { } box) box.Enabled = true;
         piece.JumpIn();
         SortParts(piece, BowlPieceSortingBase + (b + 4) * BowlPieceSortingStep);
         for (int i = 0; i < t.ChildCount; i++)
@@ -173,6 +175,8 @@ public sealed partial class EatRoot
         if (piece is null) return;
         CurId = piece.Id;
         piece.isCanDrag = false;
+        // Lifted out through the heap, it must not fling the others about.
+        if (piece.GetComponent<Collider2D>() is { } box) box.Enabled = false;
         SortParts(piece, LiftedSortingBase);
         piece.PickUp(ListenRoot?.Position ?? Vector3.Zero);
         // Held up bigger than in the bowl, so the bites can be watched.
