@@ -31,6 +31,7 @@ public static class Program
         if (args.Contains(Eating.IdleAllocationProbe.Switch)) return Eating.IdleAllocationProbe.Run();
         if (args.Contains(Eating.EatAllocationProbe.Switch)) return Eating.EatAllocationProbe.Run();
         if (args.Contains(Eating.EatWindowFrames.Switch)) return Eating.EatWindowFrames.Run(args);
+        if (args.Contains(Party.PartyWindowFrames.Switch)) return Party.PartyWindowFrames.Run(args);
         if (args.Length > 0 && args[0] == "--startup")
             return Startup.StartupRuns.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
         if (args.Length > 0 && args[0] == "--bare-window") return Startup.StartupRuns.BareWindow();

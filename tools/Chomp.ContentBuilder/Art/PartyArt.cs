@@ -30,6 +30,7 @@ public static class PartyArt
         a.Add("smoke", 96, 96, Smoke);
         a.AddSliced("result_frame", 256, 256, 100, ResultFrame);
         a.Add("clock_badge", 260, 200, ClockBadge);
+        a.AddSliced("score_board", 160, 120, 48, ScoreBoard);
         return a.Build();
     }
 
@@ -166,6 +167,18 @@ public static class PartyArt
             using (var line = Stroke(Palette.Hex(0xFFE9B0), 5)) c.DrawPath(inner, line);
             using var stud = Fill(SKColors.White.WithAlpha(220));
             foreach (float x in new[] { 60f, 128f, 196f }) c.DrawCircle(x, 18, 5, stud);
+        });
+    }
+
+    // A soft cream plate under the record and the score.
+    private static void ScoreBoard(SKCanvas c)
+    {
+        var r = new SKRect(8, 6, 152, 110);
+        Shadowed(c, 4, 4, () =>
+        {
+            using var plate = RoundRect(r, 40);
+            using (var fill = Vertical(r, Palette.Cream.WithAlpha(235), Palette.CreamDeep.WithAlpha(235))) c.DrawPath(plate, fill);
+            using (var rim = Stroke(SKColors.White, 5)) c.DrawPath(plate, rim);
         });
     }
 

@@ -110,10 +110,11 @@ public static class PartyPanel
         player.mTmplExplosion = PartyEffects.Explosion(view);
 
         // The top: record and score on the left, the clock in the middle, close on the right.
-        var high = HomeKit.Label("txtHighScore", view, "", 44, new Vector2(-300, -90), new Vector2(420, 64), HomeKit.Ink, TextAnchor.MiddleLeft);
-        var cur = HomeKit.Label("txtCurScore", view, "", 44, new Vector2(-300, -160), new Vector2(420, 64), HomeKit.Ink, TextAnchor.MiddleLeft);
-        AnchorTop(high.RectTransform);
-        AnchorTop(cur.RectTransform);
+        var board = HomeKit.Image("imgScores", view, new Vector2(-330, -125), new Vector2(360, 170), PartySprites.Get("score_board"), HomeKit.Cream.WithAlpha(0.85f), sliced: true);
+        board.RaycastTarget = false;
+        AnchorTop(board.RectTransform);
+        var high = HomeKit.Label("txtHighScore", board.Transform, "", 42, new Vector2(0, 36), new Vector2(300, 60), HomeKit.Ink, TextAnchor.MiddleLeft);
+        var cur = HomeKit.Label("txtCurScore", board.Transform, "", 42, new Vector2(0, -34), new Vector2(300, 60), new Color(0.88f, 0.27f, 0.48f), TextAnchor.MiddleLeft);
         var time = HomeKit.Label("txtTime", view, "", 40, new Vector2(0, -250), new Vector2(200, 60), HomeKit.Ink);
         AnchorTop(time.RectTransform);
         time.GameObject.SetActive(false);
@@ -176,9 +177,9 @@ public static class PartyPanel
         var record = Keyed(HomeKit.Label("txtNewHighScore", card.Transform, "新纪录！", 88, new Vector2(0, 440), new Vector2(760, 120), new Color(0.88f, 0.27f, 0.48f)), "Party_NewRecord");
         record.GameObject.SetActive(false);
         var score = HomeKit.Label("txtScore2", card.Transform, "0", 150, new Vector2(0, 270), new Vector2(700, 180), HomeKit.Ink);
-        var coin = HomeKit.Image("imgCoin", card.Transform, new Vector2(-110, 100), new Vector2(110, 110), HomeSprites.Common("coin"), Gold);
+        var coin = HomeKit.Image("imgCoin", card.Transform, new Vector2(-130, 100), new Vector2(110, 110), HomeSprites.Common("coin"), Gold);
         coin.RaycastTarget = false;
-        var gold = HomeKit.Label("txtGold", card.Transform, "+100", 80, new Vector2(60, 100), new Vector2(300, 110), new Color(0.88f, 0.56f, 0.04f), TextAnchor.MiddleLeft);
+        var gold = HomeKit.Label("txtGold", card.Transform, "+100", 80, new Vector2(110, 100), new Vector2(300, 110), new Color(0.88f, 0.56f, 0.04f), TextAnchor.MiddleLeft);
 
         var dbl = TextButton("mBtnDouble", card.Transform, new Vector2(0, -90), new Vector2(560, 150), "btn_secondary", HomeKit.Sun, "双倍金币", "Party_Double");
         VideoBadge(dbl.Transform);
