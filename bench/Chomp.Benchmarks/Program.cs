@@ -28,6 +28,8 @@ public static class Program
             return Eating.RewardWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2400);
         if (args.Length > 0 && args[0] == Shop.LipShopWindowFrames.Switch)
             return Shop.LipShopWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1200);
+        if (args.Length > 0 && args[0] == Background.PictureImportFrames.Switch)
+            return Background.PictureImportFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         if (args.Contains(Eating.IdleAllocationProbe.Switch)) return Eating.IdleAllocationProbe.Run();
         if (args.Contains(Eating.EatAllocationProbe.Switch)) return Eating.EatAllocationProbe.Run();
         if (args.Contains(Eating.EatWindowFrames.Switch)) return Eating.EatWindowFrames.Run(args);

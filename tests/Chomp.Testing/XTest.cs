@@ -87,7 +87,7 @@ public sealed class XTest : IDisposable
         Thread.Sleep(30);
     }
 
-    /// <summary>Types ASCII letters, digits, '-' and spaces as a person would, one key at a time (Shift for capitals).</summary>
+    /// <summary>Types ASCII letters, digits, '-', '/', '.' and spaces as a person would, one key at a time (Shift for capitals).</summary>
     public void Type(string text, int perKeyMs = 90)
     {
         foreach (char c in text)
@@ -96,6 +96,8 @@ public sealed class XTest : IDisposable
             {
                 '-' => "minus",
                 ' ' => "space",
+                '/' => "slash",
+                '.' => "period",
                 _ when char.IsAsciiLetterOrDigit(c) => char.ToLowerInvariant(c).ToString(),
                 _ => throw new ArgumentException("cannot type '" + c + "'", nameof(text)),
             };

@@ -53,6 +53,8 @@ public sealed class HotFixUI : UIBase
             patches.StartUnackFile(() =>
             {
                 m_SumTime = 0;
+                // The last archive's share lands after the bar's last frame of unpacking: show it whole.
+                if (m_Slider != null) m_Slider.Value = 1;
                 AfterUnpack();
             });
         }

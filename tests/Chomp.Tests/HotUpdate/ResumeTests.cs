@@ -10,6 +10,17 @@ public sealed class ResumeTests
 {
     private static readonly byte[] Body = PatchRig.Bytes(200_000, 7);
 
+    // The one patch served with a fault on its next request, and the manifest fetched.
+    private static async Task<PatchServer> Serve(PatchRig rig, string fault)
+    {
+        rig.Patch("big", Body);
+        var server = await rig.StartServer();
+        server.Faults["big"] = FileFault.Parse(fault);
+        rig.Init();
+        rig.FetchManifest();
+        return server;
+    }
+
     public static TheoryData<string, string, bool> Cases => new()
     {
         // second fault, expected second status, expect the part file's bytes reused
@@ -22,11 +33,7 @@ public sealed class ResumeTests
     public async Task A_pass_cut_at_60_percent_is_resumed_by_the_retry(string secondFault, string status, bool resumed)
     {
         await using var rig = new PatchRig();
-        rig.Patch("big", Body);
-        var server = await rig.StartServer();
-        server.Faults["big"] = FileFault.Parse("cut:0.6:1");
-        rig.Init();
-        rig.FetchManifest();
+        var server = await Serve(rig, "cut:0.6:1");
         Assert.Equal("DownABError", rig.RunPass());
         long kept = new FileInfo(Path.Combine(rig.DownLoad, "big.part")).Length;
         Assert.InRange(kept, 1, Body.Length - 1);
@@ -46,11 +53,7 @@ public sealed class ResumeTests
     public async Task A_corrupt_part_fails_its_digest_is_dropped_and_the_next_retry_starts_over()
     {
         await using var rig = new PatchRig();
-        rig.Patch("big", Body);
-        var server = await rig.StartServer();
-        server.Faults["big"] = FileFault.Parse("cut:0.6:1");
-        rig.Init();
-        rig.FetchManifest();
+        var server = await Serve(rig, "cut:0.6:1");
         Assert.Equal("DownABError", rig.RunPass());
         string part = Path.Combine(rig.DownLoad, "big.part");
         var bytes = File.ReadAllBytes(part);
@@ -89,11 +92,7 @@ public sealed class ResumeTests
     public async Task A_restart_cancels_the_transfer_in_flight_and_one_pass_finishes()
     {
         await using var rig = new PatchRig();
-        rig.Patch("big", Body);
-        var server = await rig.StartServer();
-        server.Faults["big"] = FileFault.Parse("slow:100000:1");
-        rig.Init();
-        rig.FetchManifest();
+        var server = await Serve(rig, "slow:100000:1");
         rig.Manager.ReStartDownLoad();
         rig.RunUntil(() => rig.Manager.DownLoadSize > 0.01f);
 

@@ -49,7 +49,7 @@ public sealed class PhotoPickerUI : UIBase
         if (!GameHost.HasCurrent) return;
         var input = GameHost.Current.Input;
         if (input.DroppedFiles.Count > 0) StartImport(input.DroppedFiles[0]);
-        else if (input.GetKeyDown(KeyCode.Enter) && iptPath is { IsFocused: true }) OnBtnOk();
+        else if (input.GetKeyDown(KeyCode.Enter)) OnBtnOk();
         else if (input.GetKeyDown(KeyCode.Escape)) OnBtnCancel();
         if (Spinner is { ActiveSelf: true } s) s.Transform.LocalRotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -GameTimeStep());
     }

@@ -20,15 +20,6 @@ public sealed class StoredBackgroundTests : IDisposable
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
-    private static string ShippedContent()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "StreamingAssets") + "/";
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     /// <summary>Boots a returning player whose store holds <paramref name="values"/> (JSON texts and floats).</summary>
     private BootHost Boot(Action<Chomp.Engine.Preferences.IPreferenceStore> values)
     {
@@ -39,7 +30,7 @@ public sealed class StoredBackgroundTests : IDisposable
         store.SetInt("Guide_200", 1);
         store.SetString("CreateTime", "2026-03-01 08:00:00");
         values(store);
-        AssetBundleManager.Instance.LoadPathOverride = ShippedContent();
+        AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         for (int i = 0; i < 12; i++) boot.Step();
         return boot;
     }
