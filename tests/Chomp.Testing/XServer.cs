@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Chomp.Testing;
 
@@ -9,11 +10,13 @@ namespace Chomp.Testing;
 public sealed class XServer : IDisposable
 {
     private readonly Process? _xvfb;
+    private readonly int _number;
 
-    private XServer(string display, Process? xvfb)
+    private XServer(string display, Process? xvfb, int number = -1)
     {
         Display = display;
         _xvfb = xvfb;
+        _number = number;
     }
 
     /// <summary>The display name to hand a child process, for example ":417".</summary>
@@ -40,7 +43,7 @@ public sealed class XServer : IDisposable
         {
             int n = rng.Next(200, 999);
             ClearIfStale(n);
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             // Under a time limit, so a test run that dies cannot leave the server behind for long.
             var psi = new ProcessStartInfo(File.Exists("/usr/bin/timeout") ? "/usr/bin/timeout" : xvfb)
                 { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -57,10 +60,10 @@ public sealed class XServer : IDisposable
             if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 // Another server took the number first.
-                Stop(p);
+                Stop(p, n);
                 continue;
             }
-            return new XServer($":{n}", p);
+            return new XServer($":{n}", p, n);
         }
         throw new InvalidOperationException("no private X server could be started");
     }
@@ -80,15 +83,43 @@ public sealed class XServer : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static void Stop(Process p)
+    private static bool InUse(int n) => File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}");
+
+    // Asked to stop (the time limit passes the signal on), so the server removes its lock and socket;
+    // killed only if it will not go, and then what it left behind is removed here.
+    private static void Stop(Process p, int number)
     {
-        try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } }
+        try
+        {
+            if (!p.HasExited)
+            {
+                kill(p.Id, SigTerm);
+                if (!p.WaitForExit(5000)) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); }
+            }
+        }
         catch (InvalidOperationException) { }
         p.Dispose();
+        if (number < 0) return;
+        var lockFile = $"/tmp/.X{number}-lock";
+        try
+        {
+            if (File.Exists(lockFile) && int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && kill(pid, 0) != 0)
+            {
+                File.Delete(lockFile);
+                File.Delete($"/tmp/.X11-unix/X{number}");
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     public void Dispose()
     {
-        if (_xvfb != null) Stop(_xvfb);
+        if (_xvfb != null) Stop(_xvfb, _number);
     }
 }

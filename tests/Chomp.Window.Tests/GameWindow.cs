@@ -27,8 +27,8 @@ internal sealed class GameWindow : IDisposable
 
     /// <param name="firstRun">A player who has not had the first-run guide yet; others are past it, so its mask
     /// does not stand in the way of what they test.</param>
-    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null, bool firstRun = false,
-        bool dailyCalendar = false)
+    public GameWindow(string name, ITestOutputHelper output, Func<RaylibBackend, IBackend>? wrap = null, Action<Settings>? configure = null,
+        bool firstRun = false, bool dailyCalendar = false, string? language = null, params string[] extra)
     {
         _out = output;
         _shots = RepoPaths.ScreenshotDir;
@@ -39,14 +39,28 @@ internal sealed class GameWindow : IDisposable
         Settings.Current = Settings.Load(Path.Combine(game, Settings.FileName));
         configure?.Invoke(Settings.Current);
         Raylib = new RaylibBackend { OpenAudio = false, KeepLastFrame = true };
-        Host = Program.CreateHost(new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name }, Clock,
-            wrap?.Invoke(Raylib) ?? Raylib);
+        var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = _data, Title = "chomp-" + name, Language = language };
+        options.Extra.AddRange(extra);
+        Host = Program.CreateHost(options, Clock, wrap?.Invoke(Raylib) ?? Raylib);
         AssetBundleManager.Instance.LoadPathOverride = Path.Combine(game, "StreamingAssets") + "/";
         if (!firstRun) PastTheGuide(Host.Preferences);
         // A fresh player's first day pops the daily calendar; these scenes start past it.
         var store = Chomp.Data.Prefs.PrefsExtend.Store;
-        if (!dailyCalendar && !store.HasKey("SignedFirstPopDays")) store.SetString("SignedFirstPopDays", "[" + string.Join(",", Enumerable.Range(1, 31)) + "]");
+        if (!dailyCalendar && !store.HasKey(SignInPopKey)) store.SetString(SignInPopKey, PastSignInPops);
         FirstScene.Build(Host, Settings.Current);
+    }
+
+    private const string SignInPopKey = "SignedFirstPopDays";
+    private static readonly string PastSignInPops = "[" + string.Join(",", Enumerable.Range(1, 31)) + "]";
+
+    /// <summary>A data folder for the built game whose player is past the first-run guide and the first day's calendar.</summary>
+    public static void PrepareSeasonedPlayer(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var store = Chomp.Engine.Preferences.SqlitePreferenceStore.InFolder(dataDir);
+        PastTheGuide(store);
+        store.SetString(SignInPopKey, PastSignInPops);
+        store.Commit();
     }
 
     public static void PastTheGuide(Chomp.Engine.Preferences.IPreferenceStore store)
@@ -64,6 +78,16 @@ internal sealed class GameWindow : IDisposable
         for (int i = 0; i < n; i++)
         {
             Clock.AdvanceSeconds(Dt);
+            Host.Step();
+        }
+    }
+
+    /// <summary>Lets <paramref name="seconds"/> of game time pass in a few long frames, for waits nothing watches closely.</summary>
+    public void Wait(double seconds, double step = 0.1)
+    {
+        for (double t = 0; t < seconds; t += step)
+        {
+            Clock.AdvanceSeconds(step);
             Host.Step();
         }
     }

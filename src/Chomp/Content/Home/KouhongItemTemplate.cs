@@ -49,6 +49,8 @@ internal sealed record LockedCellParts(GameObject Root, Button Choose, Image Ico
         // The overlay takes the taps of a locked cell, so the frame's button never hears them.
         var lockRoot = UiFactory.CreateRect("Lock", root.Transform, Vector2.Zero, size);
         var bg2 = HomeKit.Button(ItemLock.LockBg2Name, lockRoot, Vector2.Zero, size, HomeSprites.Common("item_cell"), HomeKit.Ink);
+        // Only a task lock answers taps; the others still take them, unchanged to the eye.
+        bg2.DisabledColor = bg2.NormalColor;
         if (bg2.TargetGraphic is Image shade)
         {
             // A light shade in the frame's own shape, so a locked cell reads as greyed out.
@@ -58,10 +60,18 @@ internal sealed record LockedCellParts(GameObject Root, Button Choose, Image Ico
         var lockBg = HomeKit.Image("imgLockBg", lockRoot, new Vector2(0, 6), new Vector2(118, 118), null, Color.Clear);
         lockBg.RaycastTarget = false;
         lockBg.PreserveAspect = true;
-        var padlock = HomeKit.Image(ItemLock.LockIconName, lockRoot, new Vector2(0, 26), new Vector2(52, 52), HomeSprites.Common("lock"), HomeKit.Ink);
+        // A task lock: the padlock over the dimmed icon, the task's short words on a plate along the bottom.
+        var padlock = HomeKit.Image(ItemLock.LockIconName, lockRoot, new Vector2(0, 22), new Vector2(60, 60), HomeSprites.Common("lock"), HomeKit.Ink);
         padlock.RaycastTarget = false;
-        var text = HomeKit.Label("txtCount", lockRoot, "", 20, new Vector2(0, -40), new Vector2(140, 60), HomeKit.Ink);
+        var pill = HomeKit.Image(ItemLock.TaskPillName, lockRoot, new Vector2(0, -50), new Vector2(148, 46), HomeSprites.Common("btn_primary"), HomeKit.Ink.WithAlpha(0.85f), sliced: true);
+        pill.RaycastTarget = false;
+        pill.Color = HomeKit.Ink.WithAlpha(0.8f);
+        var text = HomeKit.Label("txtCount", pill.Transform, "", 30, Vector2.Zero, new Vector2(140, 42), Color.White);
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 24;
+        text.ResizeTextMaxSize = 30;
         text.RaycastTarget = false;
+        pill.GameObject.SetActive(false);
 
         var gold = HomeKit.Button("btnGold", lockRoot, new Vector2(0, -50), new Vector2(128, 48), HomeSprites.Common("btn_primary"), HomeKit.Gold);
         var coin = HomeKit.Image("coin", gold.Transform, new Vector2(-40, 0), new Vector2(36, 36), HomeSprites.Common("coin"), HomeKit.Sun);

@@ -24,6 +24,9 @@ public static class ItemLock
     public const string LockIconName = "LockIcon";
     public const string LockBg2Name = "LockBg2";
 
+    /// <summary>The plate under a task lock's words, shown only for a task lock.</summary>
+    public const string TaskPillName = "TaskPill";
+
     private static readonly Color Dimmed = new(0.55f, 0.5f, 0.58f, 1f);
 
     /// <summary>Shows the cell owned or locked and returns the row's unlock key and value.</summary>
@@ -34,11 +37,16 @@ public static class ItemLock
         SetSprite(imgLockBg, sp, Dimmed);
         var lockIcon = lockRoot?.Transform.Find(LockIconName)?.GameObject;
         lockIcon?.SetActive(false);
+        var pill = lockRoot?.Transform.Find(TaskPillName)?.GameObject;
+        pill?.SetActive(false);
         btnGold?.SetActive(false);
         btnVideo?.SetActive(false);
         if (txtCount != null) txtCount.Value = "";
 
         int key = Cell(table, id, "getkey"), value = Cell(table, id, "getvalue");
+        // The overlay takes every tap on a locked cell, but only a task lock answers one.
+        var bg2 = lockRoot?.Transform.Find(LockBg2Name)?.GameObject.GetComponent<Button>();
+        if (bg2 != null) bg2.Interactable = !owned && key == ByTask;
         if (owned)
         {
             imgIcon?.GameObject.SetActive(true);
@@ -54,11 +62,12 @@ public static class ItemLock
                 if (price != null) price.Value = value.ToString(CultureInfo.InvariantCulture);
                 break;
             case ByTask:
-                var bg2 = lockRoot?.Transform.Find(LockBg2Name)?.GameObject.GetComponent<Button>();
                 bg2?.OnClick.RemoveAllListeners();
                 bg2?.OnClick.AddListener(onUnlock);
                 lockIcon?.SetActive(true);
-                if (txtCount != null) txtCount.Value = TaskText(value);
+                pill?.SetActive(true);
+                // The cell has room for the short form; a tap spells the task out.
+                if (txtCount != null) txtCount.Value = pill != null ? TaskBadgeText(value) : TaskText(value);
                 break;
             case ByVideo:
                 btnVideo?.SetActive(true);
@@ -70,12 +79,24 @@ public static class ItemLock
     }
 
     /// <summary>The words of task <paramref name="taskId"/>: its "cnname" text with its "value" in place of {0}.</summary>
-    public static string TaskText(int taskId)
+    public static string TaskText(int taskId) => TaskWords(taskId, "");
+
+    /// <summary>The short form of the task's words for a cell's plate ("Day 2"); the full words when it has none.</summary>
+    public static string TaskBadgeText(int taskId)
+    {
+        var shortForm = TaskWords(taskId, "_Short");
+        return shortForm.Length > 0 ? shortForm : TaskText(taskId);
+    }
+
+    private static string TaskWords(int taskId, string suffix)
     {
         if (!ConfigManager.Instance.CfgData.TryGetValue("task", out var tasks)
             || !tasks.TryGetValue(taskId.ToString(CultureInfo.InvariantCulture), out var row)
             || !row.TryGetValue("cnname", out var key)) return "";
-        return LanguageConfig.Instance.GetLangReplace(key, row.TryGetValue("value", out var v) ? v : "");
+        var lang = LanguageConfig.Instance;
+        // A key missing from the language table comes back as itself.
+        if (suffix.Length > 0 && lang.GetLang(key + suffix) == key + suffix) return "";
+        return lang.GetLangReplace(key + suffix, row.TryGetValue("value", out var v) ? v : "");
     }
 
     /// <summary>Takes the price from the balance, or shows the not-enough-coins cue and takes nothing.</summary>

@@ -40,7 +40,8 @@ public class LockedCellTests
             Assert.Equal(key == ItemLock.ByTask, c.LockIcon.ActiveSelf);
             if (key == ItemLock.ByCoins) Assert.Equal(value.ToString(), c.Price);
             var task = key == ItemLock.ByTask ? tasks[value.ToString()] : null;
-            string words = task is null ? "" : LanguageConfig.Instance.GetLangReplace(task["cnname"], task["value"]);
+            // The cell shows the task's short words; a tap spells them out.
+            string words = task is null ? "" : LanguageConfig.Instance.GetLangReplace(task["cnname"] + "_Short", task["value"]);
             Assert.Equal(words, c.Text.Value);
             if (task != null) Assert.NotEqual("", words);
         }

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Chomp.Core;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Ui;
+using Chomp.Game.Items;
+using Chomp.Game.Main;
+using Chomp.Testing;
+using Xunit;
+using Xunit.Abstractions;
+using Rl = Raylib_cs.Raylib;
+
+namespace Chomp.Window.Tests;
+
+/// <summary>
+/// Every active, interactable button and toggle on a screen, whoever made it, clicked through the X
+/// server's pointer at the centre of what it draws: it must take the pointer there and run its action
+/// once. Before each click the screen is put back: the active flags of the freshly started home screen,
+/// the list closed, then the state reached again. A control covered by another control or by something
+/// drawn over it is left out (its cover is crawled instead); one covered by something invisible fails.
+/// </summary>
+public abstract class ControlCrawl
+{
+    /// <summary>The screens crawled, and how each is reached from the home screen. A screen that can be
+    /// opened from home joins the crawl with one line here.</summary>
+    private static readonly Dictionary<string, Action<MainUI>> States = new()
+    {
+        ["home"] = _ => { },
+        ["food list"] = m => m.btnFood!.OnClick.Invoke(),
+        ["lipstick list"] = m => m.btnKouhong!.OnClick.Invoke(),
+        ["decoration list"] = m => m.btnDecorate!.OnClick.Invoke(),
+    };
+
+    private static readonly TimeSpan CrawlTimeout = TimeSpan.FromMinutes(8);
+
+    private readonly ITestOutputHelper _out;
+
+    protected ControlCrawl(ITestOutputHelper output) { _out = output; }
+
+
+
+
+
+    /// <summary>Crawls one screen in a process of its own.</summary>
+    protected void CrawlInChild(string state, [System.Runtime.CompilerServices.CallerMemberName] string method = "") =>
+        WindowScenario.Run(this, _out, () => Crawl(state), method, usesPointer: true, timeout: CrawlTimeout);
+
+    private void Crawl(string state)
+    {
+        using var x11 = XTest.Open();
+        // No ad ever fills, so a video button's click asks for one and nothing covers the screen.
+        using var w = new GameWindow("crawl", _out, extra: ["--ads-mode", "no-fill"]);
+        w.Frames(90);
+        var main = GameStart.Instance!.MainUI!;
+        var world = w.Host.World;
+        var raylib = w.Raylib;
+        var origin = Rl.GetWindowPosition() + new Vector2(raylib.RaylibRenderer.View.X, raylib.RaylibRenderer.View.Y);
+        var home = Snapshot(world);
+        Dictionary<GameObject, Kept>? reached = null;
+
+        // Back to the home screen's active flags (and the state's own, for what the state made), then the state again.
+        void Reach()
+        {
+            x11.Move(origin + new Vector2(-40, -40), 0); // off the window: no hover left behind
+            Chomp.Engine.Tweening.TweenManager.KillAll();
+            foreach (var go in AllObjects(world))
+            {
+                if (home.TryGetValue(go, out var kept) || (reached != null && reached.TryGetValue(go, out kept))) kept.Restore(go);
+                else if (IsUi(go)) go.SetActive(false);
+            }
+            if (main.mItemList is { } list && list.ShownList != ItemList.None) list.OnBtnFoodClose();
+            w.Frames(2);
+            States[state](main);
+            w.Frames(2);
+            w.Wait(0.6); // the list's slide and page tweens run half a second
+            // What the last click set going may have shown itself meanwhile: the state's own flags win.
+            if (reached != null)
+            {
+                foreach (var go in AllObjects(world))
+                {
+                    if (reached.TryGetValue(go, out var kept)) kept.Restore(go);
+                    else if (IsUi(go)) go.SetActive(false);
+                }
+                w.Frames(2);
+            }
+
+        }
+
+        Reach();
+        reached = Snapshot(world);
+        // The survey: which controls this screen shows the pointer, each looked at where it is drawn.
+        var failures = new List<string>();
+        var reachable = new List<Selectable>();
+        var controls = Controls(world).ToList();
+        foreach (var control in controls)
+        {
+            string name = PathOf(control.GameObject);
+            var at = Centre(control.GameObject, raylib.ScreenSize);
+            if (at.X < 0 || at.Y < 0 || at.X >= raylib.ScreenSize.X || at.Y >= raylib.ScreenSize.Y || Clipped(control.GameObject, at, raylib.ScreenSize.Y))
+                continue; // off screen, or on a page the list does not show
+            var hit = UiEventSystem.Current!.Raycast(world, at, raylib.ScreenSize);
+            var owner = OwningControl(hit?.GameObject);
+            if (owner == control)
+            {
+                int wired = control switch { Button b => b.OnClick.Count, Toggle t => t.OnValueChanged.Count, _ => 1 };
+                if (wired == 0) failures.Add($"{name}: no action is wired to it");
+                else reachable.Add(control);
+            }
+            else if (owner != null || hit is { Color.A: > 0.05f }) _out.WriteLine($"  {name}: covered by {(hit is null ? "nothing" : PathOf(hit.GameObject))}");
+            else failures.Add($"{name} at {at}: the pointer lands on {(hit is null ? "nothing" : "the invisible " + PathOf(hit.GameObject))}");
+        }
+        _out.WriteLine($"{state}: {controls.Count} active interactable controls, {reachable.Count} in reach of the pointer");
+
+        int clicked = 0;
+        foreach (var control in reachable)
+        {
+            Reach();
+            string name = PathOf(control.GameObject);
+            var at = Centre(control.GameObject, raylib.ScreenSize);
+            var before = UiEventSystem.Current!.Raycast(world, at, raylib.ScreenSize);
+            if (OwningControl(before?.GameObject) != control)
+                _out.WriteLine($"  {name}: before the click the pointer lands on {(before is null ? "nothing" : PathOf(before.GameObject))}");
+            int raised = 0;
+            void Count() => raised++;
+            void CountToggle(bool _) => raised++;
+            if (control is Button button) button.OnClick.AddListener(Count);
+            if (control is Toggle toggle) toggle.OnValueChanged.AddListener(CountToggle);
+            x11.Move(origin + at, 40);
+            w.Frames(3);
+            x11.Button(true, 100);
+            w.Frames(3);
+            x11.Button(false, 40);
+            w.Frames(3);
+            if (control is Button b2) b2.OnClick.RemoveListener(Count);
+            if (control is Toggle t2) t2.OnValueChanged.RemoveListener(CountToggle);
+            clicked++;
+            if (raised != 1)
+            {
+                var now = UiEventSystem.Current!.Raycast(world, at, raylib.ScreenSize);
+                failures.Add($"{name} at {at}: a click raised its action {raised} times (the pointer lands on {(now is null ? "nothing" : PathOf(now.GameObject))}, "
+                    + $"events {(UiEventSystem.Current.Enabled ? "on" : "off")}, interactable {control.IsInteractable()})");
+            }
+            else _out.WriteLine($"  {name}: clicked at {at}");
+        }
+        Assert.True(failures.Count == 0, $"{state}: {failures.Count} controls fail:\n" + string.Join("\n", failures));
+        Assert.True(clicked > 0, $"{state}: no control could be clicked");
+        _out.WriteLine($"{state}: {clicked} controls clicked, each ran its action once");
+    }
+
+    // The nearest button or toggle at or above what the pointer hit: the one a press goes to.
+    private static Selectable? OwningControl(GameObject? go)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+            foreach (var s in t.GameObject.GetComponents<Selectable>())
+                if (s is Button or Toggle && s.Enabled) return s;
+        return null;
+    }
+
+    private static IEnumerable<GameObject> AllObjects(SceneWorld world)
+    {
+        foreach (var scene in world.Scenes.Append(world.PersistentScene).Distinct())
+        foreach (var root in scene.RootObjects.ToList())
+        foreach (var t in root.GetComponentsInChildren<Transform>(true))
+            yield return t.GameObject;
+    }
+
+    private static bool IsUi(GameObject go) => go.RectTransform != null;
+
+    /// <summary>What a click may change about an object and the crawl puts back: shown or not, place and size.</summary>
+    private readonly record struct Kept(bool Active, Vector3 Position, Vector3 Scale)
+    {
+        public void Restore(GameObject go)
+        {
+            go.Transform.LocalPosition = Position;
+            go.Transform.LocalScale = Scale;
+            go.SetActive(Active);
+        }
+    }
+
+    private static Dictionary<GameObject, Kept> Snapshot(SceneWorld world) =>
+        AllObjects(world).ToDictionary(g => g, g => new Kept(g.ActiveSelf, g.Transform.LocalPosition, g.Transform.LocalScale));
+
+    private static IEnumerable<Selectable> Controls(SceneWorld world) =>
+        AllObjects(world).SelectMany(g => g.GetComponents<Selectable>())
+            .Where(s => s is Button or Toggle && s.GameObject.ActiveInHierarchy && s.IsInteractable()).Distinct();
+
+    private static Vector2 Centre(GameObject go, Vector2 screen)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        go.RectTransform!.GetWorldCorners(c);
+        return ScreenSpace.ToWindow((c[0] + c[2]) * 0.5f, screen.Y);
+    }
+
+    // Inside a clipping rectangle's parent chain but outside its rectangle: not drawn there.
+    private static bool Clipped(GameObject go, Vector2 window, float screenHeight)
+    {
+        var world = ScreenSpace.FromWindow(window, screenHeight);
+        Span<Vector3> c = stackalloc Vector3[4];
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask2D>() is not { Enabled: true }) continue;
+            t.GameObject.RectTransform!.GetWorldCorners(c);
+            if (world.X < c[0].X || world.X > c[2].X || world.Y < c[0].Y || world.Y > c[2].Y) return true;
+        }
+        return false;
+    }
+
+    private static string PathOf(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.Transform; t != null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+}
+
+// One class per screen, so the screens are crawled side by side.
+public sealed class HomeControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_the_home_screen_answers_a_click_at_its_centre() => CrawlInChild("home");
+}
+
+public sealed class FoodListControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_with_the_food_list_open_answers_a_click_at_its_centre() => CrawlInChild("food list");
+}
+
+public sealed class LipstickListControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_with_the_lipstick_list_open_answers_a_click_at_its_centre() => CrawlInChild("lipstick list");
+}
+
+public sealed class DecorationListControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_with_the_decoration_list_open_answers_a_click_at_its_centre() => CrawlInChild("decoration list");
+}
