@@ -134,6 +134,8 @@ public sealed class BackgroundWindowTests
             Click(picker.btnOk!.GameObject);
             for (int i = 0; i < 600 && picker.GameObject.ActiveSelf; i++) { w.Frames(1); Thread.Sleep(5); }
             Assert.False(picker.GameObject.ActiveSelf, "the picker stayed open: " + picker.txtMessage!.Value);
+            // The picture goes to the graphics card a band of rows a frame.
+            for (int i = 0; i < 30 && main.IsPhotoUploading; i++) w.Frames(1);
             Assert.True(main.photobg!.GameObject.ActiveSelf);
             string kept = DataManager.Instance.PhotoPath;
             Assert.EndsWith(Path.Combine("Photo", "background.jpg"), kept);

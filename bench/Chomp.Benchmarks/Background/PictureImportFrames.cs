@@ -83,6 +83,8 @@ public static class PictureImportFrames
                 }
                 shown.Sort();
                 double bareMedian = Median(bareBefore);
+                if (name.StartsWith("4000", StringComparison.Ordinal))
+                    Console.WriteLine($"bare raylib loop before the imports: median {bareMedian:F2} ms, p99 {Percentile(bareBefore, 0.99):F2} ms, longest {bareBefore.Max():F2} ms over {bareBefore.Length} frames");
                 Console.WriteLine($"{name}: drop to shown median {shown[shown.Count / 2]:F1} ms (min {shown[0]:F1}, max {shown[^1]:F1}) over {runs} runs; " +
                     $"longest frame meanwhile, first run {longestPerRun[0]:F2} ms ({longestPerRun[0] / bareMedian:F2}x the bare loop's median {bareMedian:F2} ms), " +
                     $"later runs {longestPerRun.Skip(1).DefaultIfEmpty(0).Max():F2} ms ({longestPerRun.Skip(1).DefaultIfEmpty(0).Max() / bareMedian:F2}x); " +
