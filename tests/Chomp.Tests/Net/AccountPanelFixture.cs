@@ -6,6 +6,7 @@ using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
 using Chomp.Framework.Ui;
 using Chomp.Net;
+using Chomp.Testing;
 using Chomp.Tests.Core.Boot;
 using DevLog = devserver::Chomp.DevServer.RequestLog;
 using GameServer = devserver::Chomp.DevServer.Game.GameServer;

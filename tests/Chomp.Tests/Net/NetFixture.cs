@@ -1,6 +1,7 @@
 extern alias devserver;
 using Xunit;
 using Chomp.Core;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Diagnostics;
@@ -43,7 +44,7 @@ internal sealed class NetFixture : IDisposable
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         TaskScheduler.UnobservedTaskException += OnUnobserved;
         Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new InMemoryPrefs());
+        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
         Config = new GameObject("ClientConfig").AddComponent<ClientConfig>();
         Config.ServerIp = "127.0.0.1";
         Net = new GameObject("NetManager").AddComponent<NetManager>();
