@@ -141,7 +141,7 @@ internal sealed class PatchRig : IAsyncDisposable
         {
             if (watch.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException("still waiting after " + maxSeconds + " s; events: " + string.Join(", ", _events) + "\n" + Log);
             Step();
-            Thread.Sleep(2);
+            SpinWait.SpinUntil(done, 2);
         }
     }
 

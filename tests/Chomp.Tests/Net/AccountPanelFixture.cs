@@ -81,7 +81,8 @@ internal sealed class AccountPanelFixture : IDisposable
         {
             if (done()) return true;
             Boot.Step();
-            Thread.Sleep(1);
+            // The socket threads get up to a millisecond to queue a reply or reach the condition.
+            SpinWait.SpinUntil(() => NetManager.Instance is { UnHandleMsgs.Count: > 0 } || done(), 1);
         }
         return done();
     }

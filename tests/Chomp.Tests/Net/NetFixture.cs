@@ -84,14 +84,17 @@ internal sealed class NetFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Steps frames until the condition holds; false when it never did within a few seconds of real time.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds; false when it never did within a few seconds of real time.
+    /// Between frames the socket threads get up to a millisecond to queue a reply or reach the condition.
+    /// </summary>
     public bool StepUntil(Func<bool> done, int maxFrames = 3000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
             Step();
-            Thread.Sleep(1);
+            SpinWait.SpinUntil(() => Net.UnHandleMsgs.Count > 0 || done(), 1);
         }
         return done();
     }
