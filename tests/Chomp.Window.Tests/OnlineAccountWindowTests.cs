@@ -29,7 +29,7 @@ public sealed class OnlineAccountWindowTests
     public void Register_log_in_pick_a_zone_create_a_role_and_reach_home() => WindowScenario.Run(this, _out, () =>
     {
         var shipped = Settings.Load(Path.Combine(RepoPaths.GameOutput, Settings.FileName));
-        GameServer.UseSettings(k => shipped.GetString(k));
+        Settings.Current = shipped; // the server in this process reads the game's settings
         var server = GameServer.Start(new GameServerOptions { Port = 0, Pbkdf2Iterations = 1000 }, new DevLog());
         try
         {
@@ -77,7 +77,7 @@ public sealed class OnlineAccountWindowTests
             Assert.Equal("********", p.iptPass.TextComponent!.Value);
             w.Shot("online-register.png");
             Tap(p.btnRegister);
-            Assert.True(Until(() => server.Accounts.Login("mouth", "Secret-7").Code == devserver::Chomp.Net.ErrorCode.None), "not registered");
+            Assert.True(Until(() => server.Accounts.Login("mouth", "Secret-7").Code == Chomp.Net.ErrorCode.None), "not registered");
 
             Tap(p.btnSwitch);
             Tap(p.btnLogin);

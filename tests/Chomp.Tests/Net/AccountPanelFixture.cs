@@ -51,8 +51,8 @@ internal sealed class AccountPanelFixture : IDisposable
         GameServer? server = null;
         if (withServer)
         {
-            var shipped = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
-            NetFixture.ShareWithServer(shipped);
+            // The server in this process reads the game's settings, as the boot below will load them.
+            Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
             server = await GameServer.StartAsync(new GameServerOptions { Port = 0, Pbkdf2Iterations = 1000 }, new DevLog());
         }
         var f = new AccountPanelFixture(data, server, online: true);

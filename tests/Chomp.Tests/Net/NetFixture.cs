@@ -69,12 +69,8 @@ internal sealed class NetFixture : IDisposable
     public NetManager Net { get; }
     public GameServer? Server { get; private set; }
 
-    /// <summary>The server's copy of the settings classes holds its own current settings: give it the same values.</summary>
-    public static void ShareWithServer(Settings s) => GameServer.UseSettings(k => s.Has(k) ? s.GetString(k) : null);
-
     public async Task<GameServer> StartServer(GameFault fault = GameFault.None, bool first = false)
     {
-        ShareWithServer(Settings);
         Server = await GameServer.StartAsync(new GameServerOptions { Port = 0, Fault = fault, SendFirst = first, Pbkdf2Iterations = 1000 }, new DevLog());
         Config.Port = Server.Port;
         return Server;
