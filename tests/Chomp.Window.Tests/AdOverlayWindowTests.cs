@@ -50,7 +50,7 @@ public sealed class AdOverlayWindowTests
             using var host = new GameHost(options, backend, clock, new MemoryPreferenceStore());
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             UiFixtureScene.Build(backend.Renderer); // the game under the ad
             new GameObject("TimerManager").AddComponent<TimerManager>();
@@ -96,7 +96,6 @@ public sealed class AdOverlayWindowTests
             Frame();
             Assert.Equal(1, closed);
             font!.Dispose();
-            Font.Default = null;
         }
         finally
         {

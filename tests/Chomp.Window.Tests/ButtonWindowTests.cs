@@ -39,7 +39,7 @@ public sealed class ButtonWindowTests
         {
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             var events = UiEventSystem.Install(host);
             var (button, label) = Build(backend.Renderer);
@@ -68,7 +68,6 @@ public sealed class ButtonWindowTests
             }
             Assert.True(backend.SaveScreenshot(shot));
             font!.Dispose();
-            Font.Default = null;
         }
         Directory.Delete(data, true);
         _out.WriteLine($"screenshot: {shot}");

@@ -82,8 +82,7 @@ public sealed class UiWidgetsWindowTests
                     for (int i = 0; i < 6; i++) host.Step();
                 }
                 Assert.Null(UIManager.Instance.FindUIByResource(ConfirmDialog.Name));
-                Font.Default?.Dispose();
-                Font.Default = null;
+                host.DefaultFont?.Dispose();
             }
         }
         finally
@@ -114,7 +113,7 @@ public sealed class UiWidgetsWindowTests
         {
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath, baseSize: 112);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             UiEventSystem.Install(host);
             var canvas = UiFactory.CreateCanvas("Canvas");
@@ -157,7 +156,6 @@ public sealed class UiWidgetsWindowTests
             Assert.Equal("****", secret.TextComponent!.Value);
             host.Run(2);
             font!.Dispose();
-            Font.Default = null;
         }
         Directory.Delete(data, true);
         Assert.True(File.Exists(shot));

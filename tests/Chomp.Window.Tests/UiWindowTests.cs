@@ -45,7 +45,7 @@ public sealed class UiWindowTests
         {
             var font = Font.Load(backend.Renderer, FontPath);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             UiFixtureScene.Build(backend.Renderer);
             host.FrameEnded += _ => ImmediateGui.Label("<color=yellow>FPS</color> 60", richText: true, fontSize: 22);
