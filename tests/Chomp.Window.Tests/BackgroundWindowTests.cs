@@ -132,7 +132,7 @@ public sealed class BackgroundWindowTests
             w.Frames(5);
             Assert.Equal(picture, picker.iptPath.Value);
             Click(picker.btnOk!.GameObject);
-            for (int i = 0; i < 600 && picker.GameObject.ActiveSelf; i++) { w.Frames(1); Thread.Sleep(5); }
+            w.FramesUntil(() => !picker.GameObject.ActiveSelf, 600, realMilliseconds: 5); // the picture decodes on a worker
             Assert.False(picker.GameObject.ActiveSelf, "the picker stayed open: " + picker.txtMessage!.Value);
             // The picture goes to the graphics card a band of rows a frame.
             for (int i = 0; i < 30 && main.IsPhotoUploading; i++) w.Frames(1);
