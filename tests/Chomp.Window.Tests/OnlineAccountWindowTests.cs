@@ -40,15 +40,8 @@ public sealed class OnlineAccountWindowTests
                 s.Set("client:ServerIp", "127.0.0.1");
                 s.Set("client:Port", server.Port.ToString(CultureInfo.InvariantCulture));
             });
-            bool Until(Func<bool> done, int frames = 600)
-            {
-                for (int i = 0; i < frames && !done(); i++)
-                {
-                    w.Frames(1);
-                    Thread.Sleep(2);
-                }
-                return done();
-            }
+            // The game server is real: frames are given real time too.
+            bool Until(Func<bool> done, int frames = 600) => w.FramesUntil(done, frames, realMilliseconds: 2);
             void Tap(Component? c)
             {
                 Assert.NotNull(c);

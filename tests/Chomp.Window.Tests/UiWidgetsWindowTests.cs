@@ -2,6 +2,7 @@ using System.Numerics;
 using Chomp.Content;
 using Chomp.Content.Builtin;
 using Chomp.Core;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Platform;
@@ -32,8 +33,7 @@ public sealed class UiWidgetsWindowTests
 
     private static string Shot(string name)
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = RepoPaths.ScreenshotDir;
         var shot = Path.Combine(dir, name);
         File.Delete(shot);
         return shot;
@@ -109,7 +109,7 @@ public sealed class UiWidgetsWindowTests
         var data = Directory.CreateTempSubdirectory("chomp-input-window-").FullName;
         var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, ScreenshotPath = shot, Title = "chomp-input-test" };
         var backend = new RaylibBackend { OpenAudio = false };
-        using (var host = new GameHost(options, backend, new SystemClock(), new NullPreferenceStore()))
+        using (var host = new GameHost(options, backend, new SystemClock(), new MemoryPreferenceStore()))
         {
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath, baseSize: 112);
             Assert.NotNull(font);
