@@ -76,7 +76,7 @@ public static class StartupRuns
     }
 
     // Milliseconds from launch to the ready line and to exit.
-    private static (double Ready, double Exit) Launch(string[] args, string readyLine, params (string Key, string Value)[] env)
+    internal static (double Ready, double Exit) Launch(string[] args, string readyLine, params (string Key, string Value)[] env)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -96,7 +96,7 @@ public static class StartupRuns
         return (ready, exit);
     }
 
-    private static double Median(List<double> xs)
+    internal static double Median(List<double> xs)
     {
         var s = xs.Where(x => !double.IsNaN(x)).Order().ToList();
         return s.Count == 0 ? double.NaN : s[s.Count / 2];
