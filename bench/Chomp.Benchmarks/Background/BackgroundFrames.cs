@@ -58,7 +58,7 @@ public static class BackgroundFrames
                     Console.WriteLine($"headless {Names[state]}: {q} quads, {bytes:F1} B a frame on average, {clean} of {frames} frames allocate nothing");
                     state++;
                 }
-                WheelDrag(scene);
+                WheelDrag(scene, headless);
             }
 
             var backend = new RaylibBackend { OpenAudio = false };
@@ -130,7 +130,7 @@ public static class BackgroundFrames
     }
 
     // The pointer held on the open wheel and moved round it, one drag event a frame.
-    private static void WheelDrag(EatScene scene)
+    private static void WheelDrag(EatScene scene, HeadlessBackend backend)
     {
         var setting = (Setting)GameStart.Instance!.MainUI!.settingUI!;
         var wheel = setting.colorselector!.selectorImage!.RectTransform;
@@ -139,9 +139,7 @@ public static class BackgroundFrames
         float h = scene.Host.Backend.ScreenSize.Y;
         var centre = ScreenSpace.ToWindow((c[0] + c[2]) / 2, h);
         float r = (c[2].X - c[0].X) * 0.3f;
-        var input = scene.Host.Input;
-        input.PointerPosition = centre;
-        input.SetPointer(true);
+        backend.Enqueue(i => { i.PointerPosition = centre; i.SetPointer(true); });
         for (int i = 0; i < 10; i++) scene.Step();
         const int Events = 600;
         long bytes = 0;
@@ -150,7 +148,9 @@ public static class BackgroundFrames
         for (int i = 0; i < Events; i++)
         {
             float a = i * 0.05f;
-            input.PointerPosition = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * (0.4f + 0.6f * (i % 50) / 50f);
+            var at = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * (0.4f + 0.6f * (i % 50) / 50f);
+            // The scripted move is made before the count starts; only the frame's own work is counted.
+            backend.Enqueue(input => input.PointerPosition = at);
             long before = GC.GetAllocatedBytesForCurrentThread();
             scene.Step();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -158,7 +158,7 @@ public static class BackgroundFrames
             if (now != last) picks++;
             last = now;
         }
-        input.SetPointer(false);
+        backend.Enqueue(i => i.SetPointer(false));
         scene.Step();
         Console.WriteLine($"headless wheel drag: {bytes / (double)Events:F1} B a frame with one drag event each ({Events} events, {picks} of them picked a new colour and stored it)");
     }
