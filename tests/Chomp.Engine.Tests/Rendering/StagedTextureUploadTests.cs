@@ -71,7 +71,7 @@ public sealed class StagedTextureUploadTests
 
     public static TheoryData<bool, int, int, int> Cases => new()
     {
-        // Rows taken: a 2048-wide picture of 1536 rows goes up in six 256-row bands.
+        // Rows taken: a 2048-wide picture of 1536 rows goes up in bands of a step each.
         { true, int.MaxValue, 2048, 1536 },
         // A picture within one band, or a renderer without rows: whole at once.
         { true, int.MaxValue, 512, 200 },
