@@ -62,14 +62,25 @@ public static class StartupRuns
     }
 
     /// <summary>The bare program: the same window, one cleared frame, a line, gone.</summary>
-    public static int BareWindow()
+    public static int BareWindow(double holdSeconds = 0)
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // The game's own window flags, so both pay for the same multisampled surface.
+        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint | Raylib_cs.ConfigFlags.ResizableWindow);
         Rl.InitWindow(540, 960, "bare");
+        Rl.SetTargetFPS(60);
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(124, 240, 253, 255));
         Rl.EndDrawing();
         Console.WriteLine(BareReadyLine);
+        // Held open, it idles as the game's home screen does, for a working-set reading.
+        var held = Stopwatch.StartNew();
+        while (held.Elapsed.TotalSeconds < holdSeconds && !Rl.WindowShouldClose())
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(124, 240, 253, 255));
+            Rl.EndDrawing();
+        }
         Rl.CloseWindow();
         return 0;
     }
