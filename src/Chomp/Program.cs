@@ -78,7 +78,11 @@ public static class Program
         using var heldLock = folderLock;
         try
         {
-            created = CreateHost(options);
+            // The archives the loading routine opens are read, decrypted and their atlases decoded on
+            // workers while the window opens.
+            IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+            StartupPrefetch.Begin(options, backend.Renderer);
+            created = CreateHost(options, backend: backend);
         }
         catch (InvalidOperationException e)
         {
