@@ -9,11 +9,15 @@ namespace Chomp.Engine;
 
 /// <summary>
 /// The running engine: a backend, a clock, a scene world, preferences and the frame loop.
-/// One host runs at a time; <see cref="Current"/> is it.
+/// Engine code reaches its host through the object it handles; <see cref="Current"/> serves only the
+/// static facades (time, tweens, singletons, object creation) and is the host this flow made or stepped last.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private static GameHost? s_current;
+    // Flow-local first, so hosts made side by side (tests in parallel) never see each other's; a flow
+    // that made none (a host built inside an awaited helper) falls back to the one made or stepped last.
+    private static readonly AsyncLocal<GameHost?> s_current = new();
+    private static volatile GameHost? s_latest;
 
     private readonly List<(FramePhase Phase, int Order, IFrameSystem System)> _systems = new();
     private readonly IFrameSystem[][] _byPhase = new IFrameSystem[Enum.GetValues<FramePhase>().Length][];
@@ -39,24 +43,35 @@ public sealed class GameHost : IDisposable
         Time = new EngineTime(clock);
         Preferences = preferences;
         Saver = new PreferenceSaver(preferences);
-        World = new SceneWorld();
+        World = new SceneWorld(this);
         Platform = platform ?? new DesktopPlatform(options, RequestQuit);
         for (int i = 0; i < _byPhase.Length; i++) _byPhase[i] = Array.Empty<IFrameSystem>();
         World.Coroutines.BindClocks(() => Time.Time, () => Time.RealtimeSinceStartup, () => Time.FrameCount);
         Scenes = new SceneLoader(World);
         _systems.Add((FramePhase.EarlyUpdate, -100, Scenes));
         RebuildPhases();
-        s_current = this;
-        SceneWorld.Current = World;
+        MakeCurrent();
         backend.Open(options);
         _appliedFrameRate = Time.TargetFrameRate;
         backend.SetTargetFrameRate(_appliedFrameRate);
     }
 
-    public static GameHost Current => s_current ?? throw new InvalidOperationException("no game host is running");
-    public static bool HasCurrent => s_current != null;
+    public static GameHost Current => CurrentOrNull ?? throw new InvalidOperationException("no game host is running");
+    public static bool HasCurrent => CurrentOrNull != null;
+
+    /// <summary>The running host, or null; a disposed host is never current.</summary>
+    public static GameHost? CurrentOrNull =>
+        s_current.Value is { _disposed: false } mine ? mine : s_latest is { _disposed: false } latest ? latest : null;
+
+    private void MakeCurrent()
+    {
+        // Setting the same value again would still copy the flow's context: compare first.
+        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
+        if (!ReferenceEquals(s_latest, this)) s_latest = this;
+    }
 
     public HostOptions Options { get; }
+    public bool IsDisposed => _disposed;
     public IBackend Backend { get; }
     public EngineTime Time { get; }
     public IPreferenceStore Preferences { get; }
@@ -67,6 +82,12 @@ public sealed class GameHost : IDisposable
     public SceneLoader Scenes { get; }
     public IPlatform Platform { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The font texts use when they name none; set once the game has loaded its font.</summary>
+    public Rendering.Font? DefaultFont { get; set; }
+
+    /// <summary>Labels asked for this frame, drawn over every canvas.</summary>
+    public Ui.ImmediateLabels Labels { get; } = new();
 
     /// <summary>The replay feeding this run's input, if one was given.</summary>
     public InputReplay? Replay => _replay;
@@ -115,8 +136,7 @@ public sealed class GameHost : IDisposable
     public void Step()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        s_current = this;
-        SceneWorld.Current = World;
+        MakeCurrent();
 
         _stepClock?.NextFrame();
         Time.BeginFrame();
@@ -138,7 +158,7 @@ public sealed class GameHost : IDisposable
         World.RunLateUpdates();
         RunPhase(FramePhase.LateUpdate);
 
-        Backend.Renderer.BeginFrame(Camera.Main?.BackgroundColor ?? ClearColor);
+        Backend.Renderer.BeginFrame(World.MainCamera?.BackgroundColor ?? ClearColor);
         RunPhase(FramePhase.Render);
         Backend.Renderer.EndFrame();
         if (_nextShot < _shots.Length) SaveScheduledShots();
@@ -225,7 +245,7 @@ public sealed class GameHost : IDisposable
         Preferences.Dispose();
         Backend.Dispose();
         // A disposed host leaves nothing behind for the next one to find.
-        if (s_current == this) s_current = null;
-        SceneWorld.Forget(World);
+        if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
+        if (ReferenceEquals(s_latest, this)) s_latest = null;
     }
 }

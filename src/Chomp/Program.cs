@@ -179,10 +179,9 @@ public static class Program
             AudioSystem.Install(host, new SilentAudioBackend());
         }
         Chomp.Framework.Res.AudioAssets.Register();
-        Font.Default = font is not null ? font.Finish() : Font.Load(host.Backend.Renderer, FontPath, FontBaseSize);
+        host.DefaultFont = font is not null ? font.Finish() : Font.Load(host.Backend.Renderer, FontPath, FontBaseSize);
         StartupTrace.Mark("font loaded");
-        if (Font.Default is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
-        ImmediateGui.Font = Font.Default;
+        if (host.DefaultFont is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
         UiRenderSystem.InstallUnderWorld(host);
         UiEventSystem.Install(host);

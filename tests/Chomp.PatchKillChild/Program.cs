@@ -39,7 +39,8 @@ public static class Program
         {
             clock.AdvanceSeconds(1.0 / 60);
             host.Step();
-            Thread.Sleep(2);
+            // The download is real: the next frame comes after a moment of real time, or at once with an outcome.
+            SpinWait.SpinUntil(() => outcome != null, 2);
             switch (outcome)
             {
                 case "nothing":

@@ -56,7 +56,8 @@ public sealed class XServer : IDisposable
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 10_000 && !File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited) Thread.Sleep(20);
+            // Waits on the server: its socket appearing, or its exit.
+            while (sw.ElapsedMilliseconds < 10_000 && !File.Exists($"/tmp/.X11-unix/X{n}") && !p.WaitForExit(20)) { }
             if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 // Another server took the number first.

@@ -1,6 +1,7 @@
 using Chomp.Ads;
 using Chomp.Core;
 using Chomp.Core.Timer;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Platform;
@@ -28,8 +29,7 @@ public sealed class AdOverlayWindowTests
     [WindowFact]
     public void A_rewarded_video_plays_through_the_overlay_closes_itself_and_pays() => WindowScenario.Run(this, _out, () =>
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = RepoPaths.ScreenshotDir;
         var shot = Path.Combine(dir, "ad-overlay-rewarded.png");
         File.Delete(shot);
         var interstitialShot = Path.Combine(dir, "ad-overlay-interstitial.png");
@@ -47,10 +47,10 @@ public sealed class AdOverlayWindowTests
             options.Extra.AddRange(["--ads-mode", "auto-close"]);
             var backend = new RaylibBackend { KeepLastFrame = true };
             var clock = new ManualClock();
-            using var host = new GameHost(options, backend, clock, new NullPreferenceStore());
+            using var host = new GameHost(options, backend, clock, new MemoryPreferenceStore());
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             UiFixtureScene.Build(backend.Renderer); // the game under the ad
             new GameObject("TimerManager").AddComponent<TimerManager>();
@@ -96,7 +96,6 @@ public sealed class AdOverlayWindowTests
             Frame();
             Assert.Equal(1, closed);
             font!.Dispose();
-            Font.Default = null;
         }
         finally
         {

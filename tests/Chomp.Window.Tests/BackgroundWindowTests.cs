@@ -119,7 +119,7 @@ public sealed class BackgroundWindowTests
             w.Frames(5);
             Assert.Equal(picture, picker.iptPath.Value);
             Click(picker.btnOk!.GameObject);
-            for (int i = 0; i < 600 && picker.GameObject.ActiveSelf; i++) { w.Frames(1); Thread.Sleep(5); }
+            w.FramesUntil(() => !picker.GameObject.ActiveSelf, 600, realMilliseconds: 5); // the picture decodes on a worker
             Assert.False(picker.GameObject.ActiveSelf, "the picker stayed open: " + picker.txtMessage!.Value);
             Assert.True(main.photobg!.GameObject.ActiveSelf);
             string kept = DataManager.Instance.PhotoPath;

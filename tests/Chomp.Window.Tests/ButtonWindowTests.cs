@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Platform;
@@ -27,19 +28,18 @@ public sealed class ButtonWindowTests
 
     private void ClickButton()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = RepoPaths.ScreenshotDir;
         var shot = Path.Combine(dir, "ui-button-540x960.png");
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("chomp-window-").FullName;
         var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, ScreenshotPath = shot, Title = "chomp-button-test" };
         var backend = new RaylibBackend { OpenAudio = false };
         int clicks = 0;
-        using (var host = new GameHost(options, backend, new SystemClock(), new NullPreferenceStore()))
+        using (var host = new GameHost(options, backend, new SystemClock(), new MemoryPreferenceStore()))
         {
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             var events = UiEventSystem.Install(host);
             var (button, label) = Build(backend.Renderer);
@@ -68,7 +68,6 @@ public sealed class ButtonWindowTests
             }
             Assert.True(backend.SaveScreenshot(shot));
             font!.Dispose();
-            Font.Default = null;
         }
         Directory.Delete(data, true);
         _out.WriteLine($"screenshot: {shot}");

@@ -82,6 +82,21 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, at most <paramref name="frames"/>; true when it did.
+    /// With <paramref name="realMilliseconds"/>, work on other threads (the network, a picture decoding) gets up
+    /// to that much real time between frames; the wait ends as soon as <paramref name="done"/> holds.
+    /// </summary>
+    public bool FramesUntil(Func<bool> done, int frames, int realMilliseconds = 0)
+    {
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            Frames(1);
+            if (realMilliseconds > 0) SpinWait.SpinUntil(done, realMilliseconds);
+        }
+        return done();
+    }
+
     /// <summary>Lets <paramref name="seconds"/> of game time pass in a few long frames, for waits nothing watches closely.</summary>
     public void Wait(double seconds, double step = 0.1)
     {

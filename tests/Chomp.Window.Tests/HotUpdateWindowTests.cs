@@ -43,15 +43,8 @@ public sealed class HotUpdateWindowTests
         {
             using var x11 = XTest.Open();
             using var w = new GameWindow("hotupdate", _out, configure: s => s.Set(HotPatchManager.PatchBaseKey, server.BaseAddress));
-            bool Until(Func<bool> done, int frames = 1200)
-            {
-                for (int i = 0; i < frames && !done(); i++)
-                {
-                    w.Frames(1);
-                    Thread.Sleep(2);
-                }
-                return done();
-            }
+            // The patch server is real: frames are given real time too.
+            bool Until(Func<bool> done, int frames = 1200) => w.FramesUntil(done, frames, realMilliseconds: 2);
             ConfirmUI? Question(string title) =>
                 UIManager.Instance.FindUIByResource(UIManager.ConfirmUIName) is ConfirmUI q && q.txtTitle?.Value == title ? q : null;
             void Tap(Chomp.Engine.Scene.Component? c)

@@ -25,8 +25,7 @@ public sealed class ItemCellsWindowTests
     [WindowFact]
     public void The_lipstick_and_sticker_lists_show_their_cells() => WindowScenario.Run(this, _out, () =>
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = RepoPaths.ScreenshotDir;
         string game = RepoPaths.GameOutput;
         var data = Directory.CreateTempSubdirectory("chomp-cells-").FullName;
         var saved = Settings.Current;

@@ -56,11 +56,7 @@ public sealed class LipShopWindowTests
             x11.Button(false);
             w.Frames(4);
         }
-        bool Until(Func<bool> done, int frames)
-        {
-            for (int i = 0; i < frames && !done(); i++) w.Frames(1);
-            return done();
-        }
+        bool Until(Func<bool> done, int frames) => w.FramesUntil(done, frames);
         var list = main.mItemList!;
 
         // A lipstick bought for coins, taken out and fed to the lips.

@@ -39,11 +39,7 @@ public sealed class ListenAndSignInWindowTests
             Frames(3);
         }
 
-        public bool Until(Func<bool> done, int frames)
-        {
-            for (int i = 0; i < frames && !done(); i++) Frames(1);
-            return done();
-        }
+        public bool Until(Func<bool> done, int frames) => w.FramesUntil(done, frames);
     }
 
     [PointerFact]

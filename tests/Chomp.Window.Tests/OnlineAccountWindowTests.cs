@@ -29,7 +29,7 @@ public sealed class OnlineAccountWindowTests
     public void Register_log_in_pick_a_zone_create_a_role_and_reach_home() => WindowScenario.Run(this, _out, () =>
     {
         var shipped = Settings.Load(Path.Combine(RepoPaths.GameOutput, Settings.FileName));
-        GameServer.UseSettings(k => shipped.GetString(k));
+        Settings.Current = shipped; // the server in this process reads the game's settings
         var server = GameServer.Start(new GameServerOptions { Port = 0, Pbkdf2Iterations = 1000 }, new DevLog());
         try
         {
@@ -40,15 +40,8 @@ public sealed class OnlineAccountWindowTests
                 s.Set("client:ServerIp", "127.0.0.1");
                 s.Set("client:Port", server.Port.ToString(CultureInfo.InvariantCulture));
             });
-            bool Until(Func<bool> done, int frames = 600)
-            {
-                for (int i = 0; i < frames && !done(); i++)
-                {
-                    w.Frames(1);
-                    Thread.Sleep(2);
-                }
-                return done();
-            }
+            // The game server is real: frames are given real time too.
+            bool Until(Func<bool> done, int frames = 600) => w.FramesUntil(done, frames, realMilliseconds: 2);
             void Tap(Component? c)
             {
                 Assert.NotNull(c);
@@ -77,7 +70,7 @@ public sealed class OnlineAccountWindowTests
             Assert.Equal("********", p.iptPass.TextComponent!.Value);
             w.Shot("online-register.png");
             Tap(p.btnRegister);
-            Assert.True(Until(() => server.Accounts.Login("mouth", "Secret-7").Code == devserver::Chomp.Net.ErrorCode.None), "not registered");
+            Assert.True(Until(() => server.Accounts.Login("mouth", "Secret-7").Code == Chomp.Net.ErrorCode.None), "not registered");
 
             Tap(p.btnSwitch);
             Tap(p.btnLogin);

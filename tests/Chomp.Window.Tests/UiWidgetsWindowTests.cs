@@ -2,6 +2,7 @@ using System.Numerics;
 using Chomp.Content;
 using Chomp.Content.Builtin;
 using Chomp.Core;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Platform;
@@ -32,8 +33,7 @@ public sealed class UiWidgetsWindowTests
 
     private static string Shot(string name)
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = RepoPaths.ScreenshotDir;
         var shot = Path.Combine(dir, name);
         File.Delete(shot);
         return shot;
@@ -82,8 +82,7 @@ public sealed class UiWidgetsWindowTests
                     for (int i = 0; i < 6; i++) host.Step();
                 }
                 Assert.Null(UIManager.Instance.FindUIByResource(ConfirmDialog.Name));
-                Font.Default?.Dispose();
-                Font.Default = null;
+                host.DefaultFont?.Dispose();
             }
         }
         finally
@@ -110,11 +109,11 @@ public sealed class UiWidgetsWindowTests
         var data = Directory.CreateTempSubdirectory("chomp-input-window-").FullName;
         var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, ScreenshotPath = shot, Title = "chomp-input-test" };
         var backend = new RaylibBackend { OpenAudio = false };
-        using (var host = new GameHost(options, backend, new SystemClock(), new NullPreferenceStore()))
+        using (var host = new GameHost(options, backend, new SystemClock(), new MemoryPreferenceStore()))
         {
             var font = Font.Load(backend.Renderer, UiWindowTests.FontPath, baseSize: 112);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             UiEventSystem.Install(host);
             var canvas = UiFactory.CreateCanvas("Canvas");
@@ -157,7 +156,6 @@ public sealed class UiWidgetsWindowTests
             Assert.Equal("****", secret.TextComponent!.Value);
             host.Run(2);
             font!.Dispose();
-            Font.Default = null;
         }
         Directory.Delete(data, true);
         Assert.True(File.Exists(shot));

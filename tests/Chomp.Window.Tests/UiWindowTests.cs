@@ -1,3 +1,4 @@
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Platform;
@@ -34,18 +35,17 @@ public sealed class UiWindowTests
 
     private string Render(int width, int height)
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = RepoPaths.ScreenshotDir;
         var shot = Path.Combine(dir, $"ui-fixture-{width}x{height}.png");
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("chomp-window-").FullName;
         var options = new HostOptions { WindowWidth = width, WindowHeight = height, DataDir = data, ScreenshotPath = shot };
         var backend = new RaylibBackend();
-        using (var host = new GameHost(options, backend, new SystemClock(), new NullPreferenceStore()))
+        using (var host = new GameHost(options, backend, new SystemClock(), new MemoryPreferenceStore()))
         {
             var font = Font.Load(backend.Renderer, FontPath);
             Assert.NotNull(font);
-            Font.Default = font;
+            host.DefaultFont = font;
             host.AddSystem(FramePhase.Render, new UiRenderSystem());
             UiFixtureScene.Build(backend.Renderer);
             host.FrameEnded += _ => ImmediateGui.Label("<color=yellow>FPS</color> 60", richText: true, fontSize: 22);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Animation;
 using Chomp.Engine.Backends.Raylib;
@@ -29,15 +30,14 @@ public sealed class WorldWindowTests
     [WindowFact]
     public void Sprite_and_particle_burst_show_where_the_camera_puts_them() => WindowScenario.Run(this, _out, () =>
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = RepoPaths.ScreenshotDir;
         var shot = Path.Combine(dir, "world-sprite-particles.png");
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("chomp-window-").FullName;
         var clock = new ManualClock();
         var backend = new RaylibBackend { OpenAudio = false };
         var options = new HostOptions { WindowWidth = 540, WindowHeight = 960, DataDir = data, ScreenshotPath = shot };
-        using (var host = new GameHost(options, backend, clock, new NullPreferenceStore()))
+        using (var host = new GameHost(options, backend, clock, new MemoryPreferenceStore()))
         {
             AnimatorSystem.Install(host);
             ParticleUpdateSystem.Install(host);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Animation;
 using Chomp.Engine.Backends.Headless;
@@ -36,7 +37,7 @@ public class AnimationFrameBenchmarks
     public void Setup()
     {
         _backend = new HeadlessBackend();
-        _host = new GameHost(new HostOptions { Headless = true }, _backend, new ManualClock(), new NullPreferenceStore());
+        _host = new GameHost(new HostOptions { Headless = true }, _backend, new ManualClock(), new MemoryPreferenceStore());
         _animators = AnimatorSystem.Install(_host);
         _particles = ParticleUpdateSystem.Install(_host);
         _render = WorldRenderSystem.Install(_host);

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using BenchmarkDotNet.Attributes;
 using Chomp.Engine;
 using Chomp.Engine.Audio;
@@ -7,6 +6,7 @@ using Chomp.Engine.Platform;
 using Chomp.Engine.Preferences;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
+using Chomp.Testing;
 
 namespace Chomp.Benchmarks.Audio;
 
@@ -58,22 +58,6 @@ public class AudioFrameBenchmarks
         _host.Step();
     }
 
-    private static byte[] Wav(double seconds)
-    {
-        int frames = (int)(seconds * 8000);
-        var b = new byte[44 + frames * 2];
-        "RIFF"u8.CopyTo(b);
-        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 8000);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 16000);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), frames * 2);
-        return b;
-    }
-
+    // Silence: the frame's cost does not depend on what is heard.
+    private static byte[] Wav(double seconds) => WavSynth.Tone(seconds, sampleRate: 8000, amplitude: 0);
 }

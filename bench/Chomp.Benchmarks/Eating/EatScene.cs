@@ -7,6 +7,7 @@ using Chomp.Engine.Platform;
 using Chomp.Engine.Time;
 using Chomp.Framework.Res;
 using Chomp.Game.Eating;
+using Chomp.Testing;
 
 namespace Chomp.Benchmarks.Eating;
 
@@ -78,20 +79,9 @@ internal sealed class EatScene : IDisposable
     }
 
     /// <summary>The built game's folder (its settings and packed content), found from the repository root.</summary>
-    public static string GameOutput()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                if (!File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) continue;
-                foreach (var config in new[] { "Release", "Debug" })
-                {
-                    var dir = Path.Combine(d.FullName, "src", "Chomp", "bin", config, "net10.0");
-                    if (Directory.Exists(Path.Combine(dir, "StreamingAssets"))) return dir;
-                }
-            }
-        throw new DirectoryNotFoundException("the built game (src/Chomp/bin/*/net10.0 with StreamingAssets) was not found: build src/Chomp first");
-    }
+    public static string GameOutput() =>
+        RepoPaths.FindOutput("src/Chomp", "StreamingAssets")
+        ?? throw new DirectoryNotFoundException("the built game (src/Chomp/bin/*/net10.0 with StreamingAssets) was not found: build src/Chomp first");
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Chomp.Content.Mouth;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Platform;
@@ -34,7 +35,7 @@ public class MouthRigBenchmarks
     public void Setup()
     {
         _backend = new HeadlessBackend();
-        _host = new GameHost(new HostOptions { Headless = true }, _backend, new ManualClock(), new NullPreferenceStore());
+        _host = new GameHost(new HostOptions { Headless = true }, _backend, new ManualClock(), new MemoryPreferenceStore());
         _render = WorldRenderSystem.Install(_host);
         var sprite = Sprite.Create(_backend.Renderer.CreateTexture(16, 16, new byte[16 * 16 * 4]), "lip");
         new GameObject("Main Camera").AddComponent<Camera>();

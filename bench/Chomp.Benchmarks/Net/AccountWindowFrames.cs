@@ -31,13 +31,12 @@ public static class AccountWindowFrames
     {
         string game = Eating.EatScene.GameOutput();
         var shipped = Settings.Load(Path.Combine(game, Settings.FileName));
-        GameServer.UseSettings(k => shipped.GetString(k));
+        Settings.Current = shipped; // the server in this process reads the game's settings
         var server = GameServer.Start(new GameServerOptions { Port = 0, Quiet = true }, new DevLog());
         int images, texts;
         (double Median, double P99) engine;
         double bytesPerFrame;
         string data = Directory.CreateTempSubdirectory("chomp-bench-account-").FullName;
-        Settings.Current = shipped;
         shipped.Set("client:IsNet", "true");
         shipped.Set("client:ServerIp", "127.0.0.1");
         shipped.Set("client:Port", server.Port.ToString(CultureInfo.InvariantCulture));

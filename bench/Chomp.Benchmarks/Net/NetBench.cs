@@ -11,7 +11,6 @@ using Chomp.Net;
 using DevLog = devserver::Chomp.DevServer.RequestLog;
 using GameServer = devserver::Chomp.DevServer.Game.GameServer;
 using GameServerOptions = devserver::Chomp.DevServer.Game.GameServerOptions;
-using ServerSettings = devserver::Chomp.Core.Settings;
 
 namespace Chomp.Benchmarks.Net;
 
@@ -32,15 +31,10 @@ internal sealed class NetBench : IDisposable
     {
         EngineLog.InfoOut = TextWriter.Null;
         EngineLog.ErrorOut = TextWriter.Null;
-        var game = new Settings();
-        var server = new ServerSettings();
-        foreach (var (k, v) in Keys)
-        {
-            game.Set(k, v);
-            server.Set(k, v);
-        }
-        Settings.Current = game;
-        ServerSettings.Current = server;
+        // The server in this process reads the same settings as the game.
+        var settings = new Settings();
+        foreach (var (k, v) in Keys) settings.Set(k, v);
+        Settings.Current = settings;
         Server = GameServer.Start(new GameServerOptions { Port = 0, Pbkdf2Iterations = 1000, Quiet = true }, new DevLog());
         Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
         var config = new GameObject("ClientConfig").AddComponent<ClientConfig>();

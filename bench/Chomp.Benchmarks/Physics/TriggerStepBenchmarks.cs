@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Chomp.Benchmarks.Tweening;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Physics;
@@ -34,7 +35,7 @@ public class TriggerStepBenchmarks
     public void Setup()
     {
         var clock = new ManualClock();
-        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), clock, new NullPreferenceStore());
+        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), clock, new MemoryPreferenceStore());
         _physics = PhysicsWorld2D.Install(_host);
 
         var lips = new GameObject("lips");

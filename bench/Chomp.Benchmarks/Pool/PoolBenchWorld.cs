@@ -1,6 +1,7 @@
 using System.Text;
 using Chomp.Content.Prefabs;
 using Chomp.Core;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Platform;
@@ -28,7 +29,7 @@ internal sealed class PoolBenchWorld : IDisposable
         packer.Add("prefab", Path, PrefabAssets.Kind, Encoding.UTF8.GetBytes(Path));
         packer.WriteTo(_dir);
         Host = new GameHost(new HostOptions { Headless = true, DataDir = System.IO.Path.Combine(_dir, "data") },
-            new HeadlessBackend(), new ManualClock(), new Tweening.NullPreferenceStore());
+            new HeadlessBackend(), new ManualClock(), new MemoryPreferenceStore());
         AssetBundleManager.Instance.LoadPathOverride = _dir + "/";
         AssetBundleManager.Instance.LoadAssetBundleConfig();
         var boot = new GameObject("GameStart");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Chomp.Testing;
 using Rl = Raylib_cs.Raylib;
 
 namespace Chomp.Benchmarks.Startup;
@@ -113,17 +114,6 @@ public static class StartupRuns
     }
 
     /// <summary>The game's build beside this one's configuration, else the other one.</summary>
-    public static string? GameDll()
-    {
-        string? root = null;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) { root = d.FullName; break; }
-        if (root is null) return null;
-        foreach (var cfg in (string[])["Release", "Debug"])
-        {
-            var dll = Path.Combine(root, "src", "Chomp", "bin", cfg, "net10.0", "Chomp.dll");
-            if (File.Exists(dll)) return dll;
-        }
-        return null;
-    }
+    public static string? GameDll() =>
+        RepoPaths.FindOutput("src/Chomp", "Chomp.dll") is { } dir ? Path.Combine(dir, "Chomp.dll") : null;
 }

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Chomp.Core;
 using Chomp.Core.Timer;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Diagnostics;
@@ -38,7 +39,7 @@ public class TimerFrameBenchmark
         SingletonRegistry.ResetAll();
         dataDir = Path.Combine(Path.GetTempPath(), "chomp-bench-" + Guid.NewGuid().ToString("N"));
         clock = new ManualClock();
-        host = new GameHost(new HostOptions { Headless = true, DataDir = dataDir }, new HeadlessBackend(), clock, new BenchPrefs());
+        host = new GameHost(new HostOptions { Headless = true, DataDir = dataDir }, new HeadlessBackend(), clock, new MemoryPreferenceStore());
 
         var tm = new GameObject("TimerManager").AddComponent<TimerManager>();
         for (int i = 0; i < Components; i++) new GameObject("Spinner" + i).AddComponent<Spinner>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Platform;
@@ -26,7 +27,7 @@ public class TweenTickBenchmarks
     public void Setup()
     {
         var clock = new ManualClock();
-        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), clock, new NullPreferenceStore());
+        _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), clock, new MemoryPreferenceStore());
         _system = TweenSystem.Install(_host);
         var canvas = GameObject.CreateUi("canvas");
         var root = new GameObject("root");

@@ -34,7 +34,7 @@ public class UiLayoutBenchmarks
         _backend = new HeadlessBackend();
         _backend.HeadlessRenderer.CollectTexts = false;
         _host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }, _backend, new ManualClock(), new NullStore());
-        Font.Default = new Font("bench", _backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
+        _host.DefaultFont = new Font("bench", _backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
         _host.AddSystem(FramePhase.Render, new UiRenderSystem());
         UiEventSystem.Install(_host);
 
@@ -89,7 +89,6 @@ public class UiLayoutBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Font.Default = null;
         _host.Dispose();
         Directory.Delete(_dir, true);
     }

@@ -29,7 +29,7 @@ public class UiRenderBenchmarks
         _backend = new HeadlessBackend();
         _backend.HeadlessRenderer.CollectTexts = false;
         _host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }, _backend, new ManualClock(), new MemoryPreferenceStore());
-        Font.Default = new Font("bench", _backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
+        _host.DefaultFont = new Font("bench", _backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
         _ui = new UiRenderSystem();
         var canvas = UiFactory.CreateCanvas("Canvas");
         for (int i = 0; i < Widgets / 3; i++)
@@ -57,7 +57,6 @@ public class UiRenderBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Font.Default = null;
         _host.Dispose();
         Directory.Delete(_dir, true);
     }

@@ -38,7 +38,7 @@ public static class WindowUiFrames
         var backend = new RaylibBackend { OpenAudio = false };
         using var host = new GameHost(new HostOptions { DataDir = dir }, backend, new SystemClock(), new MemoryPreferenceStore());
         host.Time.TargetFrameRate = 0;
-        Font.Default = Font.Load(backend.Renderer, fontPath, 112);
+        host.DefaultFont = Font.Load(backend.Renderer, fontPath, 112);
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
         UiEventSystem.Install(host);
         var canvas = UiFactory.CreateCanvas("Canvas");
@@ -50,8 +50,7 @@ public static class WindowUiFrames
             UiFactory.CreateButton("Btn", panel.Transform, new Vector2(0, -30), new Vector2(80, 50), new Color(0.93f, 0.36f, 0.52f));
         }
         var times = Time(frames, host.Step);
-        Font.Default?.Dispose();
-        Font.Default = null;
+        host.DefaultFont?.Dispose();
         return times;
     }
 

@@ -465,7 +465,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = SceneWorld.Current;
+        _world = World;
         WorldRegistry<Animator>.Add(_world, this);
     }
 

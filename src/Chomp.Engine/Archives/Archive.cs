@@ -58,9 +58,9 @@ public sealed class Archive
     public AssetLoadRequest LoadAssetAsync(string name, string? asKind = null)
     {
         var request = new AssetLoadRequest(this, name, asKind);
-        var queue = ArchiveLoadQueue.ForCurrentHost();
-        if (queue is null) request.Complete();
-        else queue.Enqueue(request);
+        // An archive belongs to no scene object, so the running host's frame completes the load.
+        if (GameHost.CurrentOrNull is { } host) ArchiveLoadQueue.Of(host).Enqueue(request);
+        else request.Complete();
         return request;
     }
 

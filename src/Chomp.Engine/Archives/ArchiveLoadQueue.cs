@@ -11,11 +11,9 @@ public sealed class ArchiveLoadQueue : IFrameSystem
 
     public int PendingCount => _pending.Count;
 
-    /// <summary>The queue of the running host, added on first use.</summary>
-    internal static ArchiveLoadQueue? ForCurrentHost()
+    /// <summary>The queue of <paramref name="host"/>, added on first use.</summary>
+    internal static ArchiveLoadQueue Of(GameHost host)
     {
-        if (!GameHost.HasCurrent) return null;
-        var host = GameHost.Current;
         var q = host.GetSystem<ArchiveLoadQueue>();
         if (q is null)
         {

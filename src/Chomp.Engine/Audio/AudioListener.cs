@@ -6,10 +6,10 @@ public static class AudioListener
     /// <summary>Pauses every source and voice of the running host; lifting it resumes them. Without an audio system it reads false and ignores writes.</summary>
     public static bool Pause
     {
-        get => AudioSystem.Find()?.Paused ?? false;
+        get => AudioSystem.OfCurrentHost()?.Paused ?? false;
         set
         {
-            if (AudioSystem.Find() is { } s) s.Paused = value;
+            if (AudioSystem.OfCurrentHost() is { } s) s.Paused = value;
         }
     }
 }

@@ -121,7 +121,7 @@ public sealed class AudioSource : Behaviour
 
     private AudioSystem? Use()
     {
-        var system = AudioSystem.Find();
+        var system = Host.GetSystem<AudioSystem>();
         if (system == null) return null;
         if (system != _mainSystem)
         {

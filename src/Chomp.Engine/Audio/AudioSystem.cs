@@ -2,7 +2,7 @@ namespace Chomp.Engine.Audio;
 
 /// <summary>
 /// The host's sound output: owns the backend, refills its streams and retires finished voices
-/// once a frame, and holds the global pause. Sources find it through the running host.
+/// once a frame, and holds the global pause. Sources find it through their own host.
 /// </summary>
 public sealed class AudioSystem : IFrameSystem, IDisposable
 {
@@ -37,8 +37,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         return system;
     }
 
-    /// <summary>The running host's audio system, or null when there is none.</summary>
-    public static AudioSystem? Find() => GameHost.HasCurrent ? GameHost.Current.GetSystem<AudioSystem>() : null;
+    /// <summary>The running host's audio system, or null when there is no host or it has none.</summary>
+    internal static AudioSystem? OfCurrentHost() => GameHost.CurrentOrNull?.GetSystem<AudioSystem>();
 
     /// <summary>Sources with voices are visited each frame so their finished one-shots are let go.</summary>
     internal void Track(AudioSource source)

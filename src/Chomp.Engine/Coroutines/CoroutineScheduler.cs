@@ -16,6 +16,9 @@ public sealed class CoroutineScheduler
     private Func<double> _realTime = () => 0;
     private Func<int> _frame = () => 0;
     private bool _holes;
+    private readonly SceneWorld _world;
+
+    internal CoroutineScheduler(SceneWorld world) { _world = world; }
 
     internal void BindClocks(Func<double> scaled, Func<double> real, Func<int> frame)
     {
@@ -118,7 +121,7 @@ public sealed class CoroutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                SceneWorld.Current.ReportError(e, co.Owner);
+                _world.ReportError(e, co.Owner);
                 Finish(co);
                 return;
             }

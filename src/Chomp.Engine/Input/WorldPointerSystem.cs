@@ -44,8 +44,8 @@ public sealed class WorldPointerSystem : IFrameSystem
         if (input.PointerPressed)
         {
             _captured = null;
-            var world = WorldView.ScreenToWorld(screen);
-            if (PhysicsWorld2D.Find() is { } physics)
+            var world = WorldView.Of(host).ScreenToWorld(screen);
+            if (host.GetSystem<PhysicsWorld2D>() is { } physics)
             {
                 physics.OverlapPointAll(world, _hits, LayerMask);
                 _captured = PhysicsWorld2D.Topmost(_hits);
@@ -61,7 +61,7 @@ public sealed class WorldPointerSystem : IFrameSystem
         else if (_captured != null && input.PointerHeld)
         {
             if (!StillThere()) { _captured = null; return; }
-            var world = WorldView.ScreenToWorld(screen);
+            var world = WorldView.Of(host).ScreenToWorld(screen);
             var e = new WorldPointerEvent(_captured, world, world - _lastWorld, _pressWorld, screen);
             _lastWorld = world;
             Send(host, Phase.Drag, e);
@@ -73,7 +73,7 @@ public sealed class WorldPointerSystem : IFrameSystem
             var c = _captured;
             _captured = null;
             if (!IsUsable(c)) return;
-            var world = WorldView.ScreenToWorld(screen);
+            var world = WorldView.Of(host).ScreenToWorld(screen);
             Send(host, Phase.Up, new WorldPointerEvent(c, world, world - _lastWorld, _pressWorld, screen));
         }
     }

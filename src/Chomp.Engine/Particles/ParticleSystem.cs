@@ -277,7 +277,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
 
     protected internal override void OnEnable()
     {
-        _world = SceneWorld.Current;
+        _world = World;
         WorldRegistry<ParticleSystem>.Add(_world, this);
         IsInCanvas = HasCanvasAbove(Transform);
         if (!IsInCanvas) WorldDrawables.Add(_world, this);

@@ -51,7 +51,7 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
 
     protected internal override void LateUpdate()
     {
-        _now = GameHost.HasCurrent ? GameHost.Current.Time.Time : _now;
+        _now = Host.Time.Time;
         Sample(_now);
     }
 
@@ -100,7 +100,7 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
 
     protected internal override void OnEnable()
     {
-        _world = SceneWorld.Current;
+        _world = World;
         WorldDrawables.Add(_world, this);
         _count = 0;
     }

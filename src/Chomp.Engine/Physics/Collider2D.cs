@@ -41,9 +41,9 @@ public abstract class Collider2D : Behaviour
     public Rigidbody2D? AttachedRigidbody { get; internal set; }
 
     /// <summary>True while the collider is part of the physics world.</summary>
-    public bool IsRegistered => World != null;
+    public bool IsRegistered => Physics != null;
 
-    internal PhysicsWorld2D? World { get; set; }
+    internal PhysicsWorld2D? Physics { get; set; }
     internal int WorldIndex { get; set; } = -1;
     internal long RegistrationStamp { get; set; }
     internal bool IsUiSpace { get; set; }
@@ -83,9 +83,9 @@ public abstract class Collider2D : Behaviour
         return Fixture.TestPoint(ref p);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld2D.Find()?.Register(this);
+    protected internal override void OnEnable() => Host.GetSystem<PhysicsWorld2D>()?.Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected internal override void OnDisable() => Physics?.Unregister(this);
 
     protected internal override void CopyTo(Component target, CloneMap map)
     {

@@ -25,7 +25,6 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     // Frame deltas summed in floats fall a hair short of whole steps.
     private const float StepTolerance = 1e-4f;
-    private static PhysicsWorld2D? s_last;
 
     private readonly World _world;
     private readonly List<Collider2D> _colliders = new();
@@ -83,7 +82,6 @@ public sealed class PhysicsWorld2D : IFrameSystem
         if (host.GetSystem<PhysicsWorld2D>() is { } existing) return existing;
         var physics = new PhysicsWorld2D(host);
         host.AddSystem(FramePhase.LateUpdate, physics);
-        s_last = physics;
         var world = host.World;
         foreach (var scene in world.Scenes) physics.Adopt(scene);
         physics.Adopt(world.PersistentScene);
@@ -95,24 +93,15 @@ public sealed class PhysicsWorld2D : IFrameSystem
         foreach (var root in scene.RootObjects)
         {
             foreach (var rb in root.GetComponentsInChildren<Rigidbody2D>())
-                if (rb.IsActiveAndEnabled && rb.World is null) AddBody(rb);
+                if (rb.IsActiveAndEnabled && rb.Physics is null) AddBody(rb);
             foreach (var c in root.GetComponentsInChildren<Collider2D>())
-                if (c.IsActiveAndEnabled && c.World is null) Register(c);
+                if (c.IsActiveAndEnabled && c.Physics is null) Register(c);
         }
     }
 
-    /// <summary>The physics of the running host, or null when it has none.</summary>
-    public static PhysicsWorld2D? Current => Find();
-
-    internal static PhysicsWorld2D? Find()
-    {
-        if (!GameHost.HasCurrent) return null;
-        var host = GameHost.Current;
-        if (s_last is { } last && last.Host == host) return last;
-        var found = host.GetSystem<PhysicsWorld2D>();
-        if (found != null) s_last = found;
-        return found;
-    }
+    /// <summary>The physics of the running host, or null when it has none. For the static queries of
+    /// <see cref="Physics2D"/>; components use their own host's.</summary>
+    public static PhysicsWorld2D? Current => GameHost.CurrentOrNull?.GetSystem<PhysicsWorld2D>();
 
     // ---- layers -------------------------------------------------------------------------------
 
@@ -146,25 +135,25 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     internal void Register(Collider2D c)
     {
-        if (c.World != null) return;
-        c.World = this;
+        if (c.Physics != null) return;
+        c.Physics = this;
         c.WorldIndex = _colliders.Count;
         c.RegistrationStamp = ++_stamp;
         c.IsUiSpace = c.Transform is RectTransform;
         _colliders.Add(c);
         var rb = c.GameObject.GetComponent<Rigidbody2D>();
-        Attach(c, rb != null && rb.World == this ? rb : null);
+        Attach(c, rb != null && rb.Physics == this ? rb : null);
     }
 
     internal void Unregister(Collider2D c)
     {
-        if (c.World != this) return;
+        if (c.Physics != this) return;
         Detach(c);
         int i = c.WorldIndex, last = _colliders.Count - 1;
         _colliders[i] = _colliders[last];
         _colliders[i].WorldIndex = i;
         _colliders.RemoveAt(last);
-        c.World = null;
+        c.Physics = null;
         c.WorldIndex = -1;
         // Its contacts end at the next frame's detection, which tells both sides.
     }
@@ -213,10 +202,10 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     internal void AddBody(Rigidbody2D rb)
     {
-        if (rb.World != null) return;
+        if (rb.Physics != null) return;
         AetherMath.ReadPose(rb.Transform, out var pos, out float angle);
         var body = _world.CreateBody(pos.ToAether(), angle, Map(rb.BodyType));
-        rb.World = this;
+        rb.Physics = this;
         rb.Body = body;
         rb.WorldIndex = _bodies.Count;
         rb.SyncedPosition = pos;
@@ -231,7 +220,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     internal void RemoveBody(Rigidbody2D rb)
     {
-        if (rb.World != this) return;
+        if (rb.Physics != this) return;
         rb.KeepMotion();
         Rebind(rb.GameObject, null);
         _world.Remove(rb.Body!);
@@ -239,7 +228,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
         _bodies[i] = _bodies[last];
         _bodies[i].WorldIndex = i;
         _bodies.RemoveAt(last);
-        rb.World = null;
+        rb.Physics = null;
         rb.Body = null;
         rb.WorldIndex = -1;
     }
@@ -249,7 +238,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Collider2D c || c.World != this) continue;
+            if (comps[i] is not Collider2D c || c.Physics != this) continue;
             Detach(c);
             Attach(c, rb);
         }

@@ -98,7 +98,7 @@ public sealed class Rigidbody2D : Behaviour
         HasMoveTarget = true;
     }
 
-    internal PhysicsWorld2D? World { get; set; }
+    internal PhysicsWorld2D? Physics { get; set; }
     internal int WorldIndex { get; set; } = -1;
     internal Body? Body { get; set; }
     internal Vector2 SyncedPosition { get; set; }
@@ -116,9 +116,9 @@ public sealed class Rigidbody2D : Behaviour
         _angularVelocity = Body.AngularVelocity * 180f / MathF.PI;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld2D.Find()?.AddBody(this);
+    protected internal override void OnEnable() => Host.GetSystem<PhysicsWorld2D>()?.AddBody(this);
 
-    protected internal override void OnDisable() => World?.RemoveBody(this);
+    protected internal override void OnDisable() => Physics?.RemoveBody(this);
 
     protected internal override void CopyTo(Component target, CloneMap map)
     {

@@ -21,9 +21,6 @@ public sealed class Font : IDisposable
         LineHeightPerEm = lineHeightPerEm > 0 ? lineHeightPerEm : 1f;
     }
 
-    /// <summary>The font texts use when they name none; set once the game has loaded its font.</summary>
-    public static Font? Default { get; set; }
-
     public string Name { get; }
     public IFont Atlas { get; }
     public int BaseSize => Atlas.BaseSize;
@@ -69,7 +66,6 @@ public sealed class Font : IDisposable
 
     public void Dispose()
     {
-        if (Default == this) Default = null;
         Atlas.Dispose();
     }
 }

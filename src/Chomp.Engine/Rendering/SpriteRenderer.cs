@@ -22,7 +22,7 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
 
     protected internal override void OnEnable()
     {
-        _world = SceneWorld.Current;
+        _world = World;
         WorldDrawables.Add(_world, this);
     }
 

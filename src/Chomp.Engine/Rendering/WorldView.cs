@@ -48,17 +48,12 @@ public readonly record struct WorldViewport(Vector2 ScreenSize, float Orthograph
 public static class WorldView
 {
     public const float DefaultOrthographicSize = 5f;
-    private static readonly Vector2 s_fallbackScreen = new(540, 960);
 
     /// <summary>The view of the running host's main camera on its logical screen.</summary>
-    public static WorldViewport Current
-    {
-        get
-        {
-            if (!GameHost.HasCurrent) return For(null, s_fallbackScreen);
-            return For(Camera.Main, GameHost.Current.Backend.ScreenSize);
-        }
-    }
+    public static WorldViewport Current => Of(GameHost.Current);
+
+    /// <summary>The view of <paramref name="host"/>'s main camera on its logical screen.</summary>
+    public static WorldViewport Of(GameHost host) => For(host.World.MainCamera, host.Backend.ScreenSize);
 
     /// <summary>The view of <paramref name="camera"/> on a screen of <paramref name="screenSize"/> pixels.</summary>
     public static WorldViewport For(Camera? camera, Vector2 screenSize)

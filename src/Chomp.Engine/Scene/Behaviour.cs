@@ -19,8 +19,8 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (Owner is { } go && go.ActiveInHierarchy && Awoken && !IsDestroyed)
             {
-                if (value) SceneWorld.Current.Enable(this);
-                else SceneWorld.Current.Disable(this);
+                if (value) go.Scene.World.Enable(this);
+                else go.Scene.World.Disable(this);
             }
         }
     }
@@ -41,14 +41,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Runs the routine at once up to its first yield, then once a frame.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => SceneWorld.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
 
-#pragma warning disable CA1822 // an instance method, as components call it on themselves
     public void StopCoroutine(Coroutine? handle)
     {
-        if (handle != null) SceneWorld.Current.Coroutines.Stop(handle);
+        if (handle != null) World.Coroutines.Stop(handle);
     }
-#pragma warning restore CA1822
 
-    public void StopAllCoroutines() => SceneWorld.Current.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
 }

@@ -13,17 +13,8 @@ public sealed class Camera : Behaviour
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>The camera that clears the screen, or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? best = null;
-            foreach (var c in SceneWorld.Current.Cameras)
-                if (!c.IsDestroyed && (best is null || c.Depth < best.Depth)) best = c;
-            return best;
-        }
-    }
+    public static Camera? Main => SceneWorld.Current.MainCamera;
 
-    protected internal override void OnEnable() => SceneWorld.Current.Cameras.Add(this);
-    protected internal override void OnDisable() => SceneWorld.Current.Cameras.Remove(this);
+    protected internal override void OnEnable() => World.Cameras.Add(this);
+    protected internal override void OnDisable() => World.Cameras.Remove(this);
 }

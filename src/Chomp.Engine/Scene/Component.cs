@@ -17,6 +17,13 @@ public abstract class Component : EngineObject
 
     public string Tag => GameObject.Tag;
 
+    /// <summary>The world of this component's object.</summary>
+    public SceneWorld World => GameObject.Scene.World;
+
+    /// <summary>The host running this component's world; throws once that host is disposed.</summary>
+    public GameHost Host => GameObject.Scene.World.Host is { IsDisposed: false } host ? host
+        : throw new InvalidOperationException($"{GetType().Name} on '{Name}' is used after its host was disposed");
+
     internal void Attach(GameObject go) => _gameObject = go;
 
     internal GameObject? Owner => _gameObject;
@@ -37,6 +44,8 @@ public abstract class Component : EngineObject
     /// References to objects inside the cloned hierarchy are mapped through <paramref name="map"/>.
     /// The default copies fields as <see cref="ComponentCloner"/> describes.</summary>
     protected internal virtual void CopyTo(Component target, CloneMap map) => ComponentCloner.Copy(this, target, map);
+
+    internal override SceneWorld? OwningWorld => World;
 
     internal override void DestroyNow()
     {

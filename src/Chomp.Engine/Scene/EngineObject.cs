@@ -27,7 +27,10 @@ public abstract class EngineObject
     {
         if (obj is null || obj.IsDestroyed || obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
-        SceneWorld.Current.QueueDestroy(obj);
+        // A loaded asset lives in no world: the running host's frame end takes it, or now when none runs.
+        var world = obj.OwningWorld ?? GameHost.CurrentOrNull?.World;
+        if (world is null) obj.DestroyNow();
+        else world.QueueDestroy(obj);
     }
 
     /// <summary>Destroys at once. For tools and tests; game code uses <see cref="Destroy"/>.</summary>
@@ -39,6 +42,9 @@ public abstract class EngineObject
     }
 
     internal abstract void DestroyNow();
+
+    /// <summary>The world whose frame carries out a deferred destroy; none for a loaded asset.</summary>
+    internal virtual SceneWorld? OwningWorld => null;
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

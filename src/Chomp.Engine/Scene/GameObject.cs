@@ -6,12 +6,16 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    public GameObject(string name = "GameObject") : this(name, uiTransform: false) { }
+    /// <summary>Makes a root object in the active scene of the running host's world.</summary>
+    public GameObject(string name = "GameObject") : this(name, uiTransform: false, SceneWorld.Current.ActiveScene) { }
 
-    private GameObject(string name, bool uiTransform, Scene? scene = null)
+    /// <summary>Makes a root object in <paramref name="scene"/>.</summary>
+    public GameObject(string name, Scene scene) : this(name, uiTransform: false, scene) { }
+
+    private GameObject(string name, bool uiTransform, Scene scene)
     {
         Name = name;
-        Scene = scene ?? SceneWorld.Current.ActiveScene;
+        Scene = scene;
         Transform = uiTransform ? new RectTransform() : new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
@@ -22,7 +26,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Makes an object with a <see cref="RectTransform"/>, for UI.</summary>
     public static GameObject CreateUi(string name, Transform? parent = null)
     {
-        var go = new GameObject(name, uiTransform: true);
+        var go = new GameObject(name, uiTransform: true, SceneFor(parent));
         if (parent != null) go.Transform.SetParent(parent, false);
         return go;
     }
@@ -30,16 +34,24 @@ public sealed class GameObject : EngineObject
     /// <summary>Makes a plain object under <paramref name="parent"/> at its local origin.</summary>
     public static GameObject Create(string name, Transform? parent)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name, uiTransform: false, SceneFor(parent));
         if (parent != null) go.Transform.SetParent(parent, false);
         return go;
     }
+
+    // A child starts in its parent's scene, so it never needs the running host to find its world.
+    private static Scene SceneFor(Transform? parent) => parent?.GameObject.Scene ?? SceneWorld.Current.ActiveScene;
 
     public Transform Transform { get; private set; }
     public RectTransform? RectTransform => Transform as RectTransform;
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Scene Scene { get; private set; }
+
+    /// <summary>The world this object lives in.</summary>
+    public SceneWorld World => Scene.World;
+
+    internal override SceneWorld? OwningWorld => Scene.World;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -61,7 +73,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
-        if (was != ActiveInHierarchy) SceneWorld.Current.SyncActivation(this);
+        if (was != ActiveInHierarchy) World.SyncActivation(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -74,7 +86,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.Attach(this);
         _components.Add(c);
-        SceneWorld.Current.SyncComponent(c);
+        World.SyncComponent(c);
         return c;
     }
 
@@ -137,7 +149,7 @@ public sealed class GameObject : EngineObject
     {
         var root = go.Transform;
         while (root.Parent != null) root = root.Parent;
-        root.GameObject.MoveToScene(SceneWorld.Current.PersistentScene);
+        root.GameObject.MoveToScene(go.World.PersistentScene);
     }
 
     internal void MoveToScene(Scene scene)
@@ -152,8 +164,8 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentNow(Component c)
     {
-        if (c is Behaviour b) SceneWorld.Current.ForceDisable(b);
-        SceneWorld.Current.SafeCall(c, static x => x.OnDestroy());
+        if (c is Behaviour b) World.ForceDisable(b);
+        World.SafeCall(c, static x => x.OnDestroy());
         c.IsDestroyed = true;
         _components.Remove(c);
     }
@@ -164,7 +176,7 @@ public sealed class GameObject : EngineObject
         // Disable the whole subtree first, then tear down children before parents.
         bool wasActive = ActiveInHierarchy;
         _activeSelf = false;
-        if (wasActive) SceneWorld.Current.SyncActivation(this);
+        if (wasActive) World.SyncActivation(this);
         DestroySubtree();
         Transform.DetachFromParentForDestroy();
     }
@@ -177,7 +189,7 @@ public sealed class GameObject : EngineObject
         {
             var c = _components[i];
             if (c.IsDestroyed) continue;
-            if (c.Awoken) SceneWorld.Current.SafeCall(c, static x => x.OnDestroy());
+            if (c.Awoken) World.SafeCall(c, static x => x.OnDestroy());
             c.IsDestroyed = true;
         }
         IsDestroyed = true;
@@ -186,12 +198,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Deep-clones a hierarchy; references inside it are remapped to the clone.</summary>
     public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
     {
-        var world = SceneWorld.Current;
+        var world = SceneFor(parent).World;
         var map = new CloneMap();
         GameObject clone;
         using (world.SuspendLifecycle())
         {
-            clone = CloneShallow(template, map, world.ActiveScene);
+            clone = CloneShallow(template, map, SceneFor(parent));
             CopyComponents(template, map);
             if (parent != null) clone.Transform.SetParent(parent, worldPositionStays);
             world.QueueSync(clone);

@@ -5,9 +5,16 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
 
-    internal Scene(string name) { Name = name; }
+    internal Scene(string name, SceneWorld world)
+    {
+        Name = name;
+        World = world;
+    }
 
     public string Name { get; }
+
+    /// <summary>The world this scene belongs to.</summary>
+    public SceneWorld World { get; }
     public bool IsLoaded { get; internal set; } = true;
 
     public IReadOnlyList<GameObject> RootObjects => _roots;

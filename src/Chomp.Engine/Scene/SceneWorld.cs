@@ -4,12 +4,10 @@ namespace Chomp.Engine.Scene;
 
 /// <summary>
 /// Owns the scenes and runs the component life cycle: awake, enable, start, updates,
-/// deferred destruction. One world per host; <see cref="Current"/> is the running one.
+/// deferred destruction. One world per host; its objects reach it through their scene.
 /// </summary>
 public sealed class SceneWorld
 {
-    private static SceneWorld? s_current;
-
     private readonly List<Behaviour?> _updaters = new();
     private readonly List<Behaviour?> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
@@ -22,27 +20,21 @@ public sealed class SceneWorld
     private bool _updatersHoles;
     private bool _lateHoles;
 
-    public SceneWorld()
+    internal SceneWorld(GameHost host)
     {
-        PersistentScene = new Scene("DontDestroyOnLoad");
-        ActiveScene = new Scene("Main");
+        Host = host;
+        PersistentScene = new Scene("DontDestroyOnLoad", this);
+        ActiveScene = new Scene("Main", this);
         _scenes.Add(ActiveScene);
-        Coroutines = new CoroutineScheduler();
+        Coroutines = new CoroutineScheduler(this);
     }
 
-    public static SceneWorld Current
-    {
-        get => s_current ?? throw new InvalidOperationException("no scene world is running");
-        internal set => s_current = value;
-    }
+    /// <summary>The world of the running host: where an object made with no parent or scene goes.
+    /// The one place that asks for "the current world"; engine code uses the world of the object it handles.</summary>
+    public static SceneWorld Current => GameHost.Current.World;
 
-    internal static bool HasCurrent => s_current != null;
-
-    /// <summary>Stops <paramref name="world"/> being the current one, if it is.</summary>
-    internal static void Forget(SceneWorld world)
-    {
-        if (ReferenceEquals(s_current, world)) s_current = null;
-    }
+    /// <summary>The host this world runs in.</summary>
+    public GameHost Host { get; }
 
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
@@ -55,6 +47,18 @@ public sealed class SceneWorld
     public int UpdaterCount => _updaters.Count;
 
     internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>The enabled camera with the lowest depth, which clears the screen; or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Cameras)
+                if (!c.IsDestroyed && (best is null || c.Depth < best.Depth)) best = c;
+            return best;
+        }
+    }
 
     // ---- life cycle -------------------------------------------------------------------------
 
@@ -250,7 +254,7 @@ public sealed class SceneWorld
             s.IsLoaded = false;
         }
         _scenes.Clear();
-        var scene = new Scene(name);
+        var scene = new Scene(name, this);
         _scenes.Add(scene);
         ActiveScene = scene;
         return scene;

@@ -101,6 +101,8 @@ public class Transform : Component
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
+        if (parent != null && !ReferenceEquals(parent.GameObject.Scene.World, GameObject.Scene.World))
+            throw new InvalidOperationException($"'{Name}' cannot join a parent in another host's world ('{parent.Name}')");
 
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
@@ -122,7 +124,7 @@ public class Transform : Component
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         OnParentChanged();
-        if (wasActive != GameObject.ActiveInHierarchy) SceneWorld.Current.SyncActivation(GameObject);
+        if (wasActive != GameObject.ActiveInHierarchy) GameObject.World.SyncActivation(GameObject);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

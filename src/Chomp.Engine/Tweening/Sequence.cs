@@ -21,7 +21,7 @@ public sealed class Sequence : Tween
     private float _lastStart;
     private float _cursor;
 
-    public Sequence()
+    public Sequence() : base(null)
     {
         Ease = Ease.Linear;
     }

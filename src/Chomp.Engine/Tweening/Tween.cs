@@ -29,9 +29,9 @@ public abstract class Tween : IYieldCondition
     internal Action? OnCompleteCallback;
     internal Action? OnKillCallback;
 
-    protected Tween()
+    private protected Tween(object? owner)
     {
-        _system = TweenSystem.ForCurrentHost();
+        _system = TweenSystem.For(owner);
         _system.Register(this);
     }
 

@@ -1,4 +1,5 @@
 using Chomp.Engine.Diagnostics;
+using Chomp.Engine.Scene;
 
 namespace Chomp.Engine.Tweening;
 
@@ -8,9 +9,6 @@ namespace Chomp.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    private static GameHost? s_host;
-    private static TweenSystem? s_system;
-
     private readonly List<Tween> _tweens = new(64);
     private bool _dirty;
     private bool _ticking;
@@ -29,20 +27,12 @@ public sealed class TweenSystem : IFrameSystem
         return system;
     }
 
-    /// <summary>The running host's system, installed on first use if the host has none.</summary>
-    internal static TweenSystem ForCurrentHost()
-    {
-        var host = GameHost.Current;
-        if (!ReferenceEquals(host, s_host) || s_system is null)
-        {
-            s_system = Install(host);
-            s_host = host;
-        }
-        return s_system;
-    }
+    /// <summary>The tweens of the host running <paramref name="owner"/> when it is a component,
+    /// else of the running host (a sequence or a tween of plain accessors); installed on first use.</summary>
+    internal static TweenSystem For(object? owner) => Install(owner is Component c ? c.Host : GameHost.Current);
 
     /// <summary>The running host's system, or null when no host runs.</summary>
-    internal static TweenSystem? CurrentOrNull => GameHost.HasCurrent ? ForCurrentHost() : null;
+    internal static TweenSystem? CurrentOrNull => GameHost.CurrentOrNull is { } host ? Install(host) : null;
 
     public void Tick(GameHost host)
     {

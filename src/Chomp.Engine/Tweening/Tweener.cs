@@ -31,7 +31,7 @@ public sealed class Tweener<T> : Tween where T : struct
     private Func<T, T, T>? _adjustEnd;
 
     private Tweener(IValueMath<T> math, float duration, T endValue, Func<T>? get, Action<T>? set,
-        object? owner, Func<object, T>? getOwned, Action<object, T>? setOwned)
+        object? owner, Func<object, T>? getOwned, Action<object, T>? setOwned) : base(owner)
     {
         _math = math;
         _get = get;

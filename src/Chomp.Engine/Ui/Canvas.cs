@@ -40,7 +40,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = SceneWorld.Current;
+        _world = World;
         WorldRegistry<Canvas>.Add(_world, this);
     }
 

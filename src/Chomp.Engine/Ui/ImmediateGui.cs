@@ -3,17 +3,30 @@ using Chomp.Engine.Rendering;
 
 namespace Chomp.Engine.Ui;
 
+/// <summary>The running host's <see cref="ImmediateLabels"/>, for components that ask for a label each frame.</summary>
+public static class ImmediateGui
+{
+    public static int PendingCount => GameHost.Current.Labels.PendingCount;
+
+    public static void Label(string text, bool richText = false, int fontSize = 14) => GameHost.Current.Labels.Label(text, richText, fontSize, Color.White);
+
+    public static void Label(string text, bool richText, int fontSize, Color color) => GameHost.Current.Labels.Label(text, richText, fontSize, color);
+
+    /// <summary>Drops what was asked without drawing it.</summary>
+    public static void Clear() => GameHost.Current.Labels.Clear();
+}
+
 /// <summary>
 /// Labels asked for each frame (from an Update) and drawn once after every canvas, stacked from
 /// the window's top-left corner. Sizes are window pixels. What was asked is forgotten after drawing.
 /// </summary>
-public static class ImmediateGui
+public sealed class ImmediateLabels
 {
     private const int MaxLabels = 64;
     private const float Margin = 8f;
 
-    private static readonly List<Request> s_requests = new();
-    private static readonly List<Slot> s_slots = new();
+    private readonly List<Request> _requests = new();
+    private readonly List<Slot> _slots = new();
 
     private readonly record struct Request(string Text, bool RichText, int FontSize, Color Color);
 
@@ -28,34 +41,32 @@ public static class ImmediateGui
         public float Width;
     }
 
-    /// <summary>The font labels use; <see cref="Rendering.Font.Default"/> when unset.</summary>
-    public static Font? Font { get; set; }
+    /// <summary>The font labels use; the host's default font when unset.</summary>
+    public Font? Font { get; set; }
 
-    public static int PendingCount => s_requests.Count;
+    public int PendingCount => _requests.Count;
 
-    public static void Label(string text, bool richText = false, int fontSize = 14) => Label(text, richText, fontSize, Color.White);
-
-    public static void Label(string text, bool richText, int fontSize, Color color)
+    public void Label(string text, bool richText, int fontSize, Color color)
     {
         // Bounded so a frame that is never drawn cannot grow this without end.
-        if (s_requests.Count >= MaxLabels || string.IsNullOrEmpty(text)) return;
-        s_requests.Add(new Request(text, richText, Math.Max(1, fontSize), color));
+        if (_requests.Count >= MaxLabels || string.IsNullOrEmpty(text)) return;
+        _requests.Add(new Request(text, richText, Math.Max(1, fontSize), color));
     }
 
     /// <summary>Drops what was asked without drawing it.</summary>
-    public static void Clear() => s_requests.Clear();
+    public void Clear() => _requests.Clear();
 
-    internal static void Draw(IRenderer renderer)
+    internal void Draw(IRenderer renderer, Font? defaultFont)
     {
-        var font = Font ?? Rendering.Font.Default;
-        if (font is null) { s_requests.Clear(); return; }
+        var font = Font ?? defaultFont;
+        if (font is null) { _requests.Clear(); return; }
         var screen = renderer.ScreenSize;
         float y = Margin;
-        for (int i = 0; i < s_requests.Count; i++)
+        for (int i = 0; i < _requests.Count; i++)
         {
-            var r = s_requests[i];
-            if (s_slots.Count <= i) s_slots.Add(new Slot());
-            var slot = s_slots[i];
+            var r = _requests[i];
+            if (_slots.Count <= i) _slots.Add(new Slot());
+            var slot = _slots[i];
             // One line per label, the em as tall as the asked size; wrapped to the window.
             float width = MathF.Max(1, screen.X - 2 * Margin);
             if (!ReferenceEquals(slot.Text, r.Text) || slot.Rich != r.RichText || slot.Size != r.FontSize
@@ -77,6 +88,6 @@ public static class ImmediateGui
             }
             y += layout.Height + 2;
         }
-        s_requests.Clear();
+        _requests.Clear();
     }
 }

@@ -111,7 +111,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
         IsFocused = true;
         _caret = _anchor = _value.Length;
         ResetBlink();
-        UiEventSystem.Current?.SetSelectedGameObject(GameObject);
+        Host.GetSystem<UiEventSystem>()?.SetSelectedGameObject(GameObject);
     }
 
     public void DeactivateInputField()
@@ -119,7 +119,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
         if (!IsFocused) return;
         IsFocused = false;
         _anchor = _caret;
-        if (UiEventSystem.Current is { } es && es.CurrentSelected == GameObject) es.SetSelectedGameObject(null);
+        if (Host.GetSystem<UiEventSystem>() is { } es && es.CurrentSelected == GameObject) es.SetSelectedGameObject(null);
         OnEndEdit.Invoke(_value);
     }
 
@@ -139,10 +139,10 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
 
     protected internal override void Update()
     {
-        if (!IsFocused || !GameHost.HasCurrent) return;
+        if (!IsFocused) return;
         try
         {
-            ProcessInput(GameHost.Current.Input);
+            ProcessInput(Host.Input);
         }
         catch (Exception e)
         {
@@ -153,7 +153,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
     private void ProcessInput(InputState input)
     {
         if (!IsInteractable()) { DeactivateInputField(); return; }
-        if (input.PointerPressed && UiEventSystem.Current is { } es && es.CurrentSelected != GameObject) { DeactivateInputField(); return; }
+        if (input.PointerPressed && Host.GetSystem<UiEventSystem>() is { } es && es.CurrentSelected != GameObject) { DeactivateInputField(); return; }
         bool ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
         bool shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
         var keys = input.KeysPressedThisFrame;
@@ -224,7 +224,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
         if (!HasSelection || _contentType == InputContentType.Password) return false;
         try
         {
-            GameHost.Current.Platform.Clipboard = SelectedText;
+            Host.Platform.Clipboard = SelectedText;
             return true;
         }
         catch (Exception e)
@@ -234,9 +234,9 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
         }
     }
 
-    private static string ReadClipboard()
+    private string ReadClipboard()
     {
-        try { return GameHost.Current.Platform.Clipboard ?? ""; }
+        try { return Host.Platform.Clipboard ?? ""; }
         catch (Exception e)
         {
             EngineLog.Error($"[engine] clipboard read failed: {e.Message}");
@@ -341,7 +341,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
         if (_placeholder is { IsDestroyed: false } p) p.Enabled = _value.Length == 0;
     }
 
-    private void ResetBlink() => _blinkStart = GameHost.HasCurrent ? GameHost.Current.Time.UnscaledTime : 0;
+    private void ResetBlink() => _blinkStart = Host.Time.UnscaledTime;
 
     private void EnsureCaretGraphic()
     {
@@ -365,7 +365,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
         {
             bool wasFocused = IsFocused;
             ActivateInputField();
-            UiEventSystem.Current?.SetSelectedGameObject(GameObject);
+            Host.GetSystem<UiEventSystem>()?.SetSelectedGameObject(GameObject);
             int at = IndexAt(eventData);
             if (eventData.ClickCount >= 2) { _anchor = 0; _caret = _value.Length; }
             else if (wasFocused && IsShiftHeld()) _caret = at;
@@ -394,8 +394,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
         }
     }
 
-    private static bool IsShiftHeld() => GameHost.HasCurrent &&
-        (GameHost.Current.Input.GetKey(KeyCode.LeftShift) || GameHost.Current.Input.GetKey(KeyCode.RightShift));
+    private bool IsShiftHeld() => Host.Input.GetKey(KeyCode.LeftShift) || Host.Input.GetKey(KeyCode.RightShift);
 
     /// <summary>The caret index nearest to the pointer.</summary>
     private int IndexAt(PointerEventData e)
@@ -418,10 +417,10 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
 
     private bool EnsurePrefix()
     {
-        if (_text is not { IsDestroyed: false } text || !GameHost.HasCurrent) return false;
-        var renderer = GameHost.Current.Backend.Renderer;
+        if (_text is not { IsDestroyed: false } text) return false;
+        var renderer = Host.Backend.Renderer;
         if (!text.EnsureLayout(renderer)) return false;
-        var font = text.Font ?? Font.Default;
+        var font = text.Font ?? Host.DefaultFont;
         if (font is null) return false;
         float cell = text.Layout.CellSize;
         if (ReferenceEquals(_prefixFor, _display) && _prefixCell == cell && _prefixFont == font) return true;
@@ -511,7 +510,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler
             context.FillRect(rt, new Scene.Rect(x0, top - h, x1 - x0, h), SelectionColor);
             return;
         }
-        float now = GameHost.HasCurrent ? GameHost.Current.Time.UnscaledTime : 0;
+        float now = Host.Time.UnscaledTime;
         if (CaretBlinkRate > 0 && (now - _blinkStart) * CaretBlinkRate % 1f >= 0.5f) return;
         float x = left + _prefix[_caret];
         context.FillRect(rt, new Scene.Rect(x - CaretWidth * 0.5f, top - h, CaretWidth, h), CaretColor);

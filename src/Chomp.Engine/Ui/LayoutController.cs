@@ -30,7 +30,7 @@ public abstract class LayoutController : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = SceneWorld.Current;
+        _world = World;
         LayoutRebuilder.Register(_world, this);
         Signature = 0;
         SettingsVersion++;

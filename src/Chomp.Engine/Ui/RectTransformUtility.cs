@@ -14,8 +14,12 @@ public static class RectTransformUtility
     /// </summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform? rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
     {
-        float height = GameHost.HasCurrent ? GameHost.Current.Backend.ScreenSize.Y : 0f;
-        return ScreenPointToLocalPointInRectangle(rect, screenPoint, height, out localPoint);
+        if (rect is null || rect.IsDestroyed)
+        {
+            localPoint = Vector2.Zero;
+            return false;
+        }
+        return ScreenPointToLocalPointInRectangle(rect, screenPoint, rect.Host.Backend.ScreenSize.Y, out localPoint);
     }
 
     /// <summary>As above, for a window <paramref name="screenHeight"/> pixels high.</summary>

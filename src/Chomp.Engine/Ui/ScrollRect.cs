@@ -182,7 +182,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         if (!CanDrag(eventData)) return;
         // Measured from the press, so the content stays under the finger across the drag threshold.
-        float screenHeight = GameHost.HasCurrent ? GameHost.Current.Backend.Renderer.ScreenSize.Y : 0;
+        float screenHeight = Host.Backend.Renderer.ScreenSize.Y;
         var press = ScreenSpace.FromWindow(eventData.PressScreenPosition, screenHeight);
         var local = ViewRect.InverseTransformPoint(new Vector3(press, 0));
         _pointerStart = new Vector2(local.X, local.Y);
@@ -228,8 +228,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void LateUpdate()
     {
-        if (_content is not { IsDestroyed: false } content || !GameHost.HasCurrent) return;
-        var host = GameHost.Current;
+        if (_content is not { IsDestroyed: false } content) return;
+        var host = Host;
         float dt = host.Time.UnscaledDeltaTime;
         var input = host.Input;
         bool over = IsPointerOver();
@@ -285,7 +285,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     // The nearest scroll view above the graphic under the pointer takes the wheel.
     private bool IsPointerOver()
     {
-        if (UiEventSystem.Current?.Pointer.CurrentRaycast is not { IsDestroyed: false } hit) return false;
+        if (Host.GetSystem<UiEventSystem>()?.Pointer.CurrentRaycast is not { IsDestroyed: false } hit) return false;
         for (Transform? t = hit.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<ScrollRect>() is { Enabled: true, IsDestroyed: false } s) return s == this;
         return false;

@@ -39,7 +39,7 @@ public class Text : Graphic, IColorTweenTarget
         set { value ??= ""; if (!ReferenceEquals(_text, value) && _text != value) { _text = value; Invalidate(); } }
     }
 
-    /// <summary>The font; <see cref="Rendering.Font.Default"/> when unset.</summary>
+    /// <summary>The font; the host's default font when unset.</summary>
     public Font? Font
     {
         get => _font;
@@ -70,15 +70,15 @@ public class Text : Graphic, IColorTweenTarget
     {
         get
         {
-            if (ResolveFont() is not { } font || !GameHost.HasCurrent) return 0;
+            if (ResolveFont() is not { } font) return 0;
             // Kept, so layout groups measuring labels make no garbage.
             var probe = _probe ??= new TextLayout();
-            probe.Build(GameHost.Current.Backend.Renderer, font, _text, _richText, _fontSize, _lineSpacing, float.PositiveInfinity);
+            probe.Build(Host.Backend.Renderer, font, _text, _richText, _fontSize, _lineSpacing, float.PositiveInfinity);
             return probe.Width;
         }
     }
 
-    public float PreferredHeight => EnsureLayout(GameHost.HasCurrent ? GameHost.Current.Backend.Renderer : null) ? _layout.Height : 0;
+    public float PreferredHeight => EnsureLayout(Host.Backend.Renderer) ? _layout.Height : 0;
 
     private void Invalidate()
     {
@@ -86,7 +86,7 @@ public class Text : Graphic, IColorTweenTarget
         SetDirty();
     }
 
-    private Font? ResolveFont() => _font ?? Font.Default;
+    private Font? ResolveFont() => _font ?? Host.DefaultFont;
 
     /// <summary>Builds the layout if anything it depends on changed; false when there is no font.</summary>
     public bool EnsureLayout(IRenderer? renderer)

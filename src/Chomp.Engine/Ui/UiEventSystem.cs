@@ -14,9 +14,6 @@ namespace Chomp.Engine.Ui;
 /// </summary>
 public sealed class UiEventSystem : IFrameSystem
 {
-    private static GameHost? s_host;
-    private static UiEventSystem? s_system;
-
     private readonly List<Canvas> _sorted = new();
     private readonly List<GameObject> _hovered = new();
     private readonly List<GameObject> _newHovered = new();
@@ -59,26 +56,12 @@ public sealed class UiEventSystem : IFrameSystem
             system = new UiEventSystem();
             host.AddSystem(FramePhase.EarlyUpdate, system);
         }
-        s_host = host;
-        s_system = system;
         return system;
     }
 
-    /// <summary>The running host's event system, or null when it has none.</summary>
-    public static UiEventSystem? Current
-    {
-        get
-        {
-            if (!GameHost.HasCurrent) return null;
-            var host = GameHost.Current;
-            if (!ReferenceEquals(host, s_host))
-            {
-                s_host = host;
-                s_system = host.GetSystem<UiEventSystem>();
-            }
-            return s_system;
-        }
-    }
+    /// <summary>The running host's event system, or null when there is no host or it has none.
+    /// Components ask their own host instead.</summary>
+    public static UiEventSystem? Current => GameHost.CurrentOrNull?.GetSystem<UiEventSystem>();
 
     public void Tick(GameHost host)
     {

@@ -51,7 +51,7 @@ public sealed class UiRenderSystem : IFrameSystem
         ctx.Reset();
         ctx.Canvas = null;
         _sorted.Clear();
-        if (!_underWorld) ImmediateGui.Draw(renderer);
+        if (!_underWorld) world.Host.Labels.Draw(renderer, world.Host.DefaultFont);
     }
 
     private void SortCanvases(SceneWorld world)

@@ -103,26 +103,25 @@ public class ArchiveReaderTests
         factories.Register("broken", _ => throw new InvalidDataException());
         var w = new ArchiveWriter();
         w.Add("s", "shape", [7]);
-        w.Add("x", "broken", [7]);
+        w.Add("x-broken", "broken", [7]);
         var archive = ArchiveReader.Open(w.ToArray(), out _, "t", factories)!;
         var errors = new List<string>();
-        void Capture(Diagnostics.LogLevel level, string line) { if (level == Diagnostics.LogLevel.Error) errors.Add(line); }
+        void Capture(Diagnostics.LogLevel level, string line) { if (level == Diagnostics.LogLevel.Error) lock (errors) errors.Add(line); }
         Diagnostics.EngineLog.LineWritten += Capture;
         var oldErr = Diagnostics.EngineLog.ErrorOut;
         Diagnostics.EngineLog.ErrorOut = TextWriter.Null;
         try
         {
             Assert.Equal("s!", archive.LoadAsset("s")!.Name);
-            Assert.Null(archive.LoadAsset("x"));
+            Assert.Null(archive.LoadAsset("x-broken"));
         }
         finally
         {
             Diagnostics.EngineLog.LineWritten -= Capture;
             Diagnostics.EngineLog.ErrorOut = oldErr;
         }
-        // The failure is said once, with the asset's name and the exception's stack.
-        var line = Assert.Single(errors);
-        Assert.Contains("'x'", line);
+        // The failure is said once, with the asset's name and the exception's stack (other tests may log meanwhile).
+        var line = Assert.Single(errors, l => l.Contains("'x-broken'", StringComparison.Ordinal));
         Assert.Contains("InvalidDataException", line);
     }
 

@@ -1,6 +1,7 @@
 using Chomp.Engine.Audio;
 using Chomp.Engine.Backends.Raylib.Audio;
 using Chomp.Engine.Scene;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Engine.Tests.Audio;

@@ -1,4 +1,5 @@
 using Chomp.Engine.Audio;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Engine.Tests.Audio;

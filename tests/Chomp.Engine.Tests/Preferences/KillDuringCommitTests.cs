@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Chomp.Engine.Preferences;
+using Chomp.Testing;
 using Microsoft.Data.Sqlite;
 using Xunit;
 
@@ -45,13 +46,13 @@ public sealed class KillDuringCommitTests : IDisposable
     /// <summary>Starts the child, kills it once it reported <paramref name="atLeast"/>; returns the last frame it reported.</summary>
     private static int RunAndKill(string db, int atLeast)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        var psi = new ProcessStartInfo(ChildProcess.DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(ChildPath());
+        psi.ArgumentList.Add(ChildDll);
         psi.ArgumentList.Add(db);
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("child did not start");
@@ -90,18 +91,6 @@ public sealed class KillDuringCommitTests : IDisposable
         return (string)cmd.ExecuteScalar()!;
     }
 
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-
-    /// <summary>The child is built beside this test project, in the same configuration and framework.</summary>
-    private static string ChildPath()
-    {
-        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = bin.Name;
-        string config = bin.Parent!.Name;
-        var testsDir = bin.Parent!.Parent!.Parent!.Parent!;
-        string path = Path.Combine(testsDir.FullName, "Chomp.PrefsKillChild", "bin", config, tfm, "Chomp.PrefsKillChild.dll");
-        Assert.True(File.Exists(path), "missing " + path);
-        return path;
-    }
+    // Built beside this test project, in the same configuration and framework.
+    private static string ChildDll => RepoPaths.OutputFile("tests/Chomp.PrefsKillChild", "Chomp.PrefsKillChild.dll");
 }

@@ -3,6 +3,14 @@ using Xunit;
 
 namespace Chomp.Engine.Tests.Scene;
 
+/// <summary>What the running host is, seen from the whole process: these run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessHostCollection
+{
+    public const string Name = "process-wide current host";
+}
+
+[Collection(ProcessHostCollection.Name)]
 public class HostDisposalTests
 {
     [Fact]
@@ -31,4 +39,69 @@ public class HostDisposalTests
         Assert.Same(newer.Host, GameHost.Current);
         Assert.Same(newer.Host.World, SceneWorld.Current);
     }
+
+    [Fact]
+    public void A_component_of_a_disposed_host_says_so_instead_of_reaching_another()
+    {
+        var old = new TestHost();
+        var go = new GameObject("left behind");
+        var behaviour = go.AddComponent<Probe>();
+        old.Dispose();
+        using var now = new TestHost();
+
+        var e = Assert.Throws<InvalidOperationException>(() => behaviour.Host);
+        Assert.Contains("'left behind'", e.Message);
+        Assert.Contains("disposed", e.Message);
+    }
+
+    private sealed class Probe : Behaviour { }
+}
+
+/// <summary>Hosts made side by side: each object, tween and routine stays with the host it was made under.</summary>
+public class HostIsolationTests
+{
+    [Fact]
+    public async Task Hosts_in_two_flows_each_make_objects_in_their_own_world()
+    {
+        using var start = new ManualResetEventSlim();
+        async Task<(GameHost Host, SceneWorld Made)> Run()
+        {
+            await Task.Yield();
+            using var t = new TestHost();
+            start.Wait(TimeSpan.FromSeconds(10));
+            var go = new GameObject("mine");
+            var ui = GameObject.CreateUi("child", go.Transform);
+            t.Step();
+            Assert.Same(go.Scene, ui.Scene);
+            Assert.Same(t.Host, go.AddComponent<Probe>().Host);
+            return (t.Host, go.World);
+        }
+
+        var a = Task.Run(Run);
+        var b = Task.Run(Run);
+        start.Set();
+        var results = await Task.WhenAll(a, b);
+
+        Assert.NotSame(results[0].Host, results[1].Host);
+        foreach (var (host, made) in results) Assert.Same(host.World, made);
+    }
+
+    [Fact]
+    public void A_child_joins_its_parents_world_and_a_parent_of_another_world_is_refused()
+    {
+        using var first = new TestHost();
+        var root = new GameObject("first root");
+        using var second = new TestHost();
+
+        // Made under the second host, yet a child of the first host's object.
+        var child = GameObject.Create("child", root.Transform);
+        Assert.Same(first.Host.World, child.World);
+
+        var stranger = new GameObject("second root");
+        Assert.Same(second.Host.World, stranger.World);
+        var e = Assert.Throws<InvalidOperationException>(() => stranger.Transform.SetParent(root.Transform));
+        Assert.Contains("another host", e.Message);
+    }
+
+    private sealed class Probe : Behaviour { }
 }

@@ -26,7 +26,7 @@ internal sealed class UiTestHost : IDisposable
             Backend, new ManualClock(), new MemoryPreferenceStore());
         Recorder = new RecordingRenderer(Backend.HeadlessRenderer);
         Font = new Font("test", Backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
-        Rendering.Font.Default = Font;
+        Host.DefaultFont = Font;
         ImmediateGui.Clear();
     }
 
@@ -45,7 +45,6 @@ internal sealed class UiTestHost : IDisposable
 
     public void Dispose()
     {
-        Rendering.Font.Default = null;
         ImmediateGui.Clear();
         Host.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Chomp.Engine.Rendering;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Tests.Content;

@@ -1,4 +1,5 @@
 using Chomp.Core;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Diagnostics;
@@ -19,7 +20,7 @@ internal sealed class HeadlessFixture : IDisposable
         EngineLog.ErrorOut = TextWriter.Null;
         DataDir = Path.Combine(Path.GetTempPath(), "chomp-core-" + Guid.NewGuid().ToString("N"));
         Clock = new ManualClock(localStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Host = new GameHost(new HostOptions { Headless = true, DataDir = DataDir }, new HeadlessBackend(), Clock, new InMemoryPrefs());
+        Host = new GameHost(new HostOptions { Headless = true, DataDir = DataDir }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
     }
 
     public GameHost Host { get; }

@@ -298,14 +298,11 @@ public sealed class TimerTests : IDisposable
         var self = new PETimer(5, clock);
         int ran = 0;
         self.AddFrameTask(_ => Interlocked.Increment(ref ran), 1, 0);
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (Volatile.Read(ref ran) < 3 && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref ran) >= 3, TimeSpan.FromSeconds(10)), "it never ticked itself");
         self.Reset();
-        Assert.True(Volatile.Read(ref ran) >= 3);
-        Thread.Sleep(50);
         int after = Volatile.Read(ref ran);
-        Thread.Sleep(50);
-        Assert.Equal(after, Volatile.Read(ref ran));
+        // A tick already running may still finish; one that keeps ticking every 5 ms shows within 100 ms.
+        Assert.False(SpinWait.SpinUntil(() => Volatile.Read(ref ran) > after + 1, 100), "it went on ticking after the reset");
     }
 
     // ---- mends -------------------------------------------------------------------------------

@@ -10,6 +10,7 @@ using Chomp.Framework.Res;
 using Chomp.Game.Eating;
 using Chomp.Game.Items;
 using Chomp.Game.Main;
+using Chomp.Testing;
 using Chomp.Tests.Core.Boot;
 using ListenScreen = Chomp.Game.Listen.Listen;
 

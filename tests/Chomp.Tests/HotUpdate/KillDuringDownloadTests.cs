@@ -1,6 +1,7 @@
 extern alias devserver;
 using System.Diagnostics;
 using System.Globalization;
+using Chomp.Testing;
 using devserver::Chomp.DevServer;
 using devserver::Chomp.DevServer.Patches;
 using Xunit;
@@ -58,8 +59,8 @@ public sealed class KillDuringDownloadTests : IAsyncLifetime
 
     private (bool Done, long Seen) Run(long killAfterBytes)
     {
-        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ChildPath());
+        var psi = new ProcessStartInfo(ChildProcess.DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ChildDll);
         psi.ArgumentList.Add(Path.Combine(_root, "data"));
         psi.ArgumentList.Add(_server.BaseAddress);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("child did not start");
@@ -88,16 +89,6 @@ public sealed class KillDuringDownloadTests : IAsyncLifetime
         return (done, seen);
     }
 
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-
-    /// <summary>The child is built beside this test project, in the same configuration and framework.</summary>
-    private static string ChildPath()
-    {
-        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var testsDir = bin.Parent!.Parent!.Parent!.Parent!;
-        string path = Path.Combine(testsDir.FullName, "Chomp.PatchKillChild", "bin", bin.Parent!.Name, bin.Name, "Chomp.PatchKillChild.dll");
-        Assert.True(File.Exists(path), "missing " + path);
-        return path;
-    }
+    // Built beside this test project, in the same configuration and framework.
+    private static string ChildDll => RepoPaths.OutputFile("tests/Chomp.PatchKillChild", "Chomp.PatchKillChild.dll");
 }

@@ -5,6 +5,7 @@ using Chomp.Core;
 using Chomp.Core.Events;
 using devserver::Chomp.DevServer;
 using devserver::Chomp.DevServer.Patches;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Diagnostics;
@@ -44,7 +45,7 @@ internal sealed class PatchRig : IAsyncDisposable
         Directory.CreateDirectory(Patches);
         Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local));
         Host = new GameHost(new HostOptions { Headless = true, DataDir = DataDir, Device = device, Network = network },
-            new HeadlessBackend(), Clock, new InMemoryPrefs());
+            new HeadlessBackend(), Clock, new MemoryPreferenceStore());
         AssetBundleManager.Instance.LoadPathOverride = Shipped + "/";
         Boot = new GameObject("Boot").AddComponent<RoutineHost>();
         _onConfig = hot => _events.Add("HotConfigCB(" + hot + ")");
@@ -140,7 +141,7 @@ internal sealed class PatchRig : IAsyncDisposable
         {
             if (watch.Elapsed.TotalSeconds > maxSeconds) throw new TimeoutException("still waiting after " + maxSeconds + " s; events: " + string.Join(", ", _events) + "\n" + Log);
             Step();
-            Thread.Sleep(2);
+            SpinWait.SpinUntil(done, 2);
         }
     }
 

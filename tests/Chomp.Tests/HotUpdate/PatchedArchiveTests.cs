@@ -4,6 +4,7 @@ using Chomp.Engine.Archives;
 using Chomp.Framework.Cipher;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Tests.HotUpdate;

@@ -108,7 +108,8 @@ public sealed class StartupFlowTests : IAsyncLifetime
         {
             Assert.True(watch.Elapsed.TotalSeconds < 30, "stuck; asked " + string.Join(", ", asked));
             boot.Step();
-            Thread.Sleep(1);
+            // The downloads are real: the next frame comes after a moment of real time.
+            SpinWait.SpinUntil(() => GameStart.Instance.StartScreenObject is not { IsDestroyed: false }, 1);
             var screen = GameStart.Instance.StartScreenObject?.GetComponent<HotFixUI>();
             string? caption = screen?.m_SliderTopTex?.Value;
             if (caption is "解压中..." or "下载中..." && (captions.Count == 0 || captions[^1] != caption)) captions.Add(caption);

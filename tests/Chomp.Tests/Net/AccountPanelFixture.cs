@@ -6,6 +6,7 @@ using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
 using Chomp.Framework.Ui;
 using Chomp.Net;
+using Chomp.Testing;
 using Chomp.Tests.Core.Boot;
 using DevLog = devserver::Chomp.DevServer.RequestLog;
 using GameServer = devserver::Chomp.DevServer.Game.GameServer;
@@ -51,8 +52,8 @@ internal sealed class AccountPanelFixture : IDisposable
         GameServer? server = null;
         if (withServer)
         {
-            var shipped = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
-            NetFixture.ShareWithServer(shipped);
+            // The server in this process reads the game's settings, as the boot below will load them.
+            Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
             server = await GameServer.StartAsync(new GameServerOptions { Port = 0, Pbkdf2Iterations = 1000 }, new DevLog());
         }
         var f = new AccountPanelFixture(data, server, online: true);
@@ -80,7 +81,8 @@ internal sealed class AccountPanelFixture : IDisposable
         {
             if (done()) return true;
             Boot.Step();
-            Thread.Sleep(1);
+            // The socket threads get up to a millisecond to queue a reply or reach the condition.
+            SpinWait.SpinUntil(() => NetManager.Instance is { UnHandleMsgs.Count: > 0 } || done(), 1);
         }
         return done();
     }

@@ -63,7 +63,7 @@ public sealed class LoopbackTests
         f.Net.SendMsg((int)CMD.Test, Test("1"), r => got.Add(Echo(r)));
         f.Net.SendMsg((int)CMD.Test, Test("2"), r => got.Add(Echo(r)));
         // Both arrive before a frame runs; then each frame hands over one.
-        for (int i = 0; i < 5000 && f.Net.UnHandleMsgs.Count < 2; i++) Thread.Sleep(1);
+        Assert.True(SpinWait.SpinUntil(() => f.Net.UnHandleMsgs.Count >= 2, TimeSpan.FromSeconds(5)), "the two replies did not arrive");
         Assert.Equal(2, f.Net.UnHandleMsgs.Count);
         f.Step();
         Assert.Equal(new[] { "1" }, got);

@@ -1,6 +1,7 @@
 extern alias devserver;
 using Xunit;
 using Chomp.Core;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Diagnostics;
@@ -43,7 +44,7 @@ internal sealed class NetFixture : IDisposable
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         TaskScheduler.UnobservedTaskException += OnUnobserved;
         Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new InMemoryPrefs());
+        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
         Config = new GameObject("ClientConfig").AddComponent<ClientConfig>();
         Config.ServerIp = "127.0.0.1";
         Net = new GameObject("NetManager").AddComponent<NetManager>();
@@ -69,12 +70,8 @@ internal sealed class NetFixture : IDisposable
     public NetManager Net { get; }
     public GameServer? Server { get; private set; }
 
-    /// <summary>The server's copy of the settings classes holds its own current settings: give it the same values.</summary>
-    public static void ShareWithServer(Settings s) => GameServer.UseSettings(k => s.Has(k) ? s.GetString(k) : null);
-
     public async Task<GameServer> StartServer(GameFault fault = GameFault.None, bool first = false)
     {
-        ShareWithServer(Settings);
         Server = await GameServer.StartAsync(new GameServerOptions { Port = 0, Fault = fault, SendFirst = first, Pbkdf2Iterations = 1000 }, new DevLog());
         Config.Port = Server.Port;
         return Server;
@@ -87,14 +84,17 @@ internal sealed class NetFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Steps frames until the condition holds; false when it never did within a few seconds of real time.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds; false when it never did within a few seconds of real time.
+    /// Between frames the socket threads get up to a millisecond to queue a reply or reach the condition.
+    /// </summary>
     public bool StepUntil(Func<bool> done, int maxFrames = 3000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
             Step();
-            Thread.Sleep(1);
+            SpinWait.SpinUntil(() => Net.UnHandleMsgs.Count > 0 || done(), 1);
         }
         return done();
     }

@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using Chomp.Audio;
 
 namespace Chomp.ContentBuilder.Sound;
 
@@ -40,27 +40,6 @@ public static class Wav
         var pcm = new short[s.Length];
         for (int i = 0; i < s.Length; i++)
             pcm[i] = (short)Math.Clamp(Math.Round(s[i] * gain * 32767), -32767, 32767);
-        return Encode(pcm, Signal.Rate);
-    }
-
-    public static byte[] Encode(ReadOnlySpan<short> pcm, int rate)
-    {
-        int dataBytes = pcm.Length * 2;
-        var b = new byte[44 + dataBytes];
-        var w = b.AsSpan();
-        "RIFF"u8.CopyTo(w);
-        BinaryPrimitives.WriteInt32LittleEndian(w[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(w[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(w[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(w[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(w[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(w[24..], rate);
-        BinaryPrimitives.WriteInt32LittleEndian(w[28..], rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(w[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(w[34..], 16);
-        "data"u8.CopyTo(w[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(w[40..], dataBytes);
-        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(w[(44 + i * 2)..], pcm[i]);
-        return b;
+        return WavFile.Encode(pcm, Signal.Rate);
     }
 }

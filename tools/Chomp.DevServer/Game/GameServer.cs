@@ -14,9 +14,6 @@ public sealed class GameServer : IAsyncDisposable
 {
     public const string Part = "game";
 
-    /// <summary>Where the shared cipher sources report; set while a server runs.</summary>
-    internal static Action<string>? SharedLog;
-
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Task> _sessions = new();
@@ -50,24 +47,6 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Copies a flood may send before the server stops it.</summary>
     public int FloodLimit { get; set; } = 5000;
 
-    /// <summary>The settings the server shares with the game: the cipher's values and the frame bound.</summary>
-    public static readonly string[] SharedSettingKeys =
-    {
-        CipherSettings.SaltKey, CipherSettings.VectorKey, CipherSettings.MessageKeyKey, NetSettings.PublicKeyKey, "net:MaxFrameBytes",
-    };
-
-    /// <summary>
-    /// For a server inside another program (tests, benchmarks): its own copy of the settings takes
-    /// the shared values from <paramref name="read"/> (null for a value that is not set).
-    /// </summary>
-    public static void UseSettings(Func<string, string?> read)
-    {
-        var s = new Settings();
-        foreach (string key in SharedSettingKeys)
-            if (read(key) is { } value) s.Set(key, value);
-        Settings.Current = s;
-    }
-
     /// <summary>From the command line: reads the game's settings beside the server, then starts.</summary>
     public static Task<GameServer> Launch(GameServerOptions options, RequestLog log)
     {
@@ -76,7 +55,10 @@ public sealed class GameServer : IAsyncDisposable
         return StartAsync(options, log);
     }
 
-    /// <summary>Starts listening. The cipher reads <see cref="Settings.Current"/>, which must hold the game's settings.</summary>
+    /// <summary>
+    /// Starts listening. The cipher reads <see cref="Settings.Current"/>, which must hold the game's
+    /// settings; a server inside the game's process (tests, benchmarks) shares them with the game.
+    /// </summary>
     public static Task<GameServer> StartAsync(GameServerOptions options, RequestLog log) => Task.FromResult(Start(options, log));
 
     /// <summary>Starts listening at once; see <see cref="StartAsync"/>.</summary>
@@ -86,7 +68,6 @@ public sealed class GameServer : IAsyncDisposable
         CipherSettings.Check();
         if (string.IsNullOrEmpty(CipherSettings.MessageKey)) throw new InvalidOperationException("setting \"" + CipherSettings.MessageKeyKey + "\" is empty");
         if (string.IsNullOrEmpty(Settings.Current.GetString(NetSettings.PublicKeyKey))) throw new InvalidOperationException("setting \"" + NetSettings.PublicKeyKey + "\" is empty");
-        SharedLog = line => log.Add(new RequestLogEntry(Part, "LOG", "", null, 0, 0, line));
         server._listener.Start();
         server.Port = ((IPEndPoint)server._listener.LocalEndpoint).Port;
         server._accepting = server.AcceptLoop();

@@ -46,7 +46,7 @@ public class ItemListPanel : Behaviour
     public Dictionary<int, List<Behaviour>> mDecorationDic = new();
 
     /// <summary>The home screen around the panel.</summary>
-    public IItemListHost? Host;
+    public IItemListHost? ListHost;
 
     /// <summary>Where the cells come from; the UI manager's pool when unset.</summary>
     public IUiObjectPool? CellPool;
@@ -292,7 +292,7 @@ public class ItemListPanel : Behaviour
     public static int MaxIndexFor(int cellCount) => Math.Min(Math.Clamp(cellCount - 1, 0, 10000) / TAB_COUNT, TabPages - 1);
 
     private Engine.Rendering.Sprite? Icon(ItemList list, Dictionary<string, string>? row) =>
-        row != null && row.TryGetValue("cnname", out var name) ? Host?.GetItemIcon(list, name) : null;
+        row != null && row.TryGetValue("cnname", out var name) ? ListHost?.GetItemIcon(list, name) : null;
 
     private static Dictionary<string, string>? Row(Dictionary<string, Dictionary<string, string>> table, int id) =>
         table.TryGetValue(id.ToString(CultureInfo.InvariantCulture), out var row) ? row : null;
@@ -368,7 +368,7 @@ public class ItemListPanel : Behaviour
         if (mTabShowPos == (int)ItemList.ListenFoods)
         {
             mBtnClear?.GameObject.SetActive(false);
-            Host?.ChangeBtnAddStatus(true);
+            ListHost?.ChangeBtnAddStatus(true);
         }
         if (mTabShowPos == (int)ItemList.Decorations) mBtnClear?.GameObject.SetActive(false);
         mTabShowPos = (int)ItemList.None;
@@ -378,7 +378,7 @@ public class ItemListPanel : Behaviour
     {
         if (mTabShowPos == (int)ItemList.ListenFoods)
         {
-            Host?.ClearWan();
+            ListHost?.ClearWan();
             var data = DataManager.Instance;
             var bowls = data.ListenFoods;
             if (bowls.TryGetValue(0, out var bowl)) bowl.Clear();
@@ -405,7 +405,7 @@ public class ItemListPanel : Behaviour
         if (!mDecorationDic.TryGetValue(pID, out var list)) mDecorationDic[pID] = list = new List<Behaviour>();
         if (!list.Contains(pItem)) list.Add(pItem);
         var t = pItem.Transform;
-        t.SetParent(Host?.DecorateRoot, false);
+        t.SetParent(ListHost?.DecorateRoot, false);
         t.LocalPosition = new Vector3(0, -150, 0);
         t.LocalScale = Vector3.One;
     }

@@ -135,7 +135,7 @@ public abstract class LockedItemCell : Behaviour, IItemCell
     public void OnBtnUnLock()
     {
         Debug.Log("成就解锁" + Noun + Id);
-        if ((Panel?.Host as Main.MainUI ?? GameStart.Instance?.MainUI) is { } main) main.OpenTask(Id, TaskKind, mIcon);
+        if ((Panel?.ListHost as Main.MainUI ?? GameStart.Instance?.MainUI) is { } main) main.OpenTask(Id, TaskKind, mIcon);
         else Debug.Log("MainUI: no task screen yet");
     }
 }

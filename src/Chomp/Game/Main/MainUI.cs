@@ -119,7 +119,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     /// <summary>The item list answers to this screen; the party button opens the party through it.</summary>
     public void PrepareItemList()
     {
-        if (mItemList != null) mItemList.Host = this;
+        if (mItemList != null) mItemList.ListHost = this;
         if (mPartyBtn != null) mPartyBtn.DelStartParty = OnBtnParty;
         HearItemList();
     }

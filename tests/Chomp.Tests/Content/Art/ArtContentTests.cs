@@ -1,6 +1,7 @@
 using Chomp.Engine.Rendering;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
+using Chomp.Testing;
 using Chomp.Tests.Framework.Res;
 using Xunit;
 

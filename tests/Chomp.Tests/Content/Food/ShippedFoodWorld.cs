@@ -4,6 +4,7 @@ using Chomp.Engine.Physics;
 using Chomp.Engine.Scene;
 using Chomp.Framework.Pool;
 using Chomp.Framework.Res.Formats;
+using Chomp.Testing;
 using Chomp.Tests.Framework.Res;
 
 namespace Chomp.Tests.Content.Food;
@@ -18,7 +19,7 @@ internal sealed class ShippedFoodWorld : IDisposable
 
     public ShippedFoodWorld()
     {
-        string shipped = Shipped();
+        string shipped = RepoPaths.GameStreamingAssets;
         if (!File.Exists(Path.Combine(shipped, "assetbundleconfig")))
             throw new InvalidOperationException("the game build packs content into " + shipped);
         World = new ResWorld(standard: false);
@@ -47,19 +48,6 @@ internal sealed class ShippedFoodWorld : IDisposable
 
     public static IEnumerable<Dictionary<string, string>> Foods =>
         ConfigManager.Instance.CfgData["food"].Values.OrderBy(r => int.Parse(r["id"], System.Globalization.CultureInfo.InvariantCulture));
-
-    public static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-    }
-
-    private static string Shipped()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        return Path.Combine(RepoRoot(), "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "StreamingAssets");
-    }
 
     public void Dispose()
     {

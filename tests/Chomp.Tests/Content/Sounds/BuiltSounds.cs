@@ -2,6 +2,7 @@ using Chomp.Core;
 using Chomp.Engine.Audio;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
+using Chomp.Testing;
 using Chomp.Tests.Framework.Res;
 
 namespace Chomp.Tests.Content.Sounds;

@@ -7,6 +7,7 @@ using Chomp.Engine.Platform;
 using Chomp.Engine.Preferences;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
+using Chomp.Testing;
 
 namespace Chomp.Tests.Core.Audio;
 

@@ -1,6 +1,7 @@
 using Chomp.Core;
 using Chomp.Framework.Res;
 using Chomp.HotUpdate;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Tests.Core.Boot;
@@ -27,7 +28,7 @@ public sealed class BrokenStartupFileTests : IDisposable
     {
         string copy = Path.Combine(_dir, "StreamingAssets");
         Directory.CreateDirectory(copy);
-        foreach (var f in Directory.GetFiles(UnreadableStoredValueTests.ShippedStreamingAssets()))
+        foreach (var f in Directory.GetFiles(RepoPaths.GameStreamingAssets))
             File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
         return copy + "/";
     }

@@ -3,6 +3,7 @@ using Chomp.Data.Player;
 using Chomp.Data.Prefs;
 using Chomp.Engine.Preferences;
 using Chomp.Framework.Res;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Tests.Core.Boot;
@@ -38,7 +39,7 @@ public sealed class UnreadableStoredValueTests : IDisposable
 
         using (var boot = new BootHost(_data))
         {
-            AssetBundleManager.Instance.LoadPathOverride = ShippedStreamingAssets();
+            AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
             for (int i = 0; i < 12; i++) boot.Step();
             var gs = GameStart.Instance!;
             Assert.True(gs.LoadingFinished, gs.LoadingError);
@@ -67,19 +68,11 @@ public sealed class UnreadableStoredValueTests : IDisposable
         // The next launch reads what was stored in its place, and says nothing more.
         using (var again = new BootHost(_data))
         {
-            AssetBundleManager.Instance.LoadPathOverride = ShippedStreamingAssets();
+            AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
             for (int i = 0; i < 12; i++) again.Step();
             Assert.True(GameStart.Instance!.LoadingFinished);
             Assert.DoesNotContain(Debug.LogErrorBuffer, l => l.LogStr.Contains("unreadable"));
         }
     }
 
-    internal static string ShippedStreamingAssets()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "StreamingAssets") + "/";
-        throw new DirectoryNotFoundException("repository root not found");
-    }
 }

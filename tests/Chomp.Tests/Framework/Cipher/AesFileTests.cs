@@ -85,7 +85,9 @@ public sealed class AesFileTests : CipherFixture
         AES.AESFileEncrypt(path, Key);
         byte[] encrypted = File.ReadAllBytes(path);
 
-        Assert.Null(AES.AESFileByteDecrypt(path, "another key"));
+        var logged = new List<string>();
+        Assert.Null(AES.AESFileByteDecrypt(path, "another key", logged.Add));
+        Assert.StartsWith("AESFileByteDecrypt " + path + ": ", Assert.Single(logged));
         Assert.ThrowsAny<CryptographicException>(() => AES.AESFileDecrypt(path, "another key"));
         Assert.Equal(encrypted, File.ReadAllBytes(path));
         Assert.Equal(new[] { "a.bin" }, FilesInDir());

@@ -3,6 +3,7 @@ using Chomp.Core;
 using Chomp.Engine.Scene;
 using Chomp.Framework.Pool;
 using Chomp.Framework.Res.Formats;
+using Chomp.Testing;
 using Chomp.Tests.Core;
 using Chomp.Tests.Framework.Res;
 using Xunit;
@@ -12,21 +13,14 @@ namespace Chomp.Tests.Framework.Pool;
 /// <summary>The prefabs the content builder packed when the game was built, instantiated through the pool.</summary>
 public class BuiltPrefabTests
 {
-    private static string GameOutput()
-    {
-        // The tests sit in tests/Chomp.Tests/bin/<configuration>/<framework>/; the game builds beside them.
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        return Path.Combine(RepoPaths.Root, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name);
-    }
-
     [Fact]
     public void Every_listed_prefab_goes_from_the_built_archive_to_a_pooled_instance()
     {
-        string shipped = Path.Combine(GameOutput(), "StreamingAssets");
+        string shipped = Path.Combine(RepoPaths.GameOutput, "StreamingAssets");
         Assert.True(File.Exists(Path.Combine(shipped, "prefab")), "the game build packs prefabs into " + shipped);
         using var w = new ResWorld(standard: false);
         var saved = Settings.Current;
-        Settings.Current = Settings.Load(Path.Combine(GameOutput(), "chomp.settings.json"));
+        Settings.Current = Settings.Load(Path.Combine(RepoPaths.GameOutput, "chomp.settings.json"));
         try
         {
             w.Bundles.LoadPathOverride = shipped + "/";

@@ -2,6 +2,7 @@ using Chomp.Content.Prefabs;
 using Chomp.Engine.Scene;
 using Chomp.Framework.Pool;
 using Xunit;
+using Chomp.Testing;
 using static Chomp.Tests.Framework.Pool.PoolWorld;
 
 namespace Chomp.Tests.Framework.Pool;

@@ -2,7 +2,7 @@ using Chomp.Core.Audio;
 using Chomp.Engine.Archives;
 using Chomp.Engine.Audio;
 using Chomp.Framework.Res;
-using Chomp.Tests.Core.Audio;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Tests.Framework.Res;

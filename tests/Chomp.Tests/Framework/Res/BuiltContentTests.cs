@@ -1,6 +1,7 @@
 using Chomp.Engine.Archives;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Tests.Framework.Res;

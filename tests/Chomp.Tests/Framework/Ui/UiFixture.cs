@@ -2,6 +2,7 @@ using Chomp.Content.Builtin;
 using Chomp.Core;
 using Chomp.Core.Audio;
 using Chomp.Core.Timer;
+using Chomp.Engine.Preferences;
 using Chomp.Engine;
 using Chomp.Engine.Audio;
 using Chomp.Engine.Backends.Headless;
@@ -50,7 +51,7 @@ internal sealed class UiFixture : IDisposable
         EngineLog.ErrorOut = TextWriter.Null;
         SceneMgr.LoadingProgress = 0;
         Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new InMemoryPrefs());
+        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
         AudioSystem.Install(Host, new SilentAudioBackend());
         TweenSystem.Install(Host);
         Clips.Add(UIBase.ClickSound, 0.1);

@@ -2,6 +2,7 @@ using Chomp.Core;
 using Chomp.Engine;
 using Chomp.Framework.Res;
 using Chomp.Game.Background;
+using Chomp.Testing;
 using Chomp.Tests.Core.Boot;
 using SkiaSharp;
 using Xunit;

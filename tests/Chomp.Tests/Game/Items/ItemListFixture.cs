@@ -37,7 +37,7 @@ internal sealed class ItemListFixture : IDisposable
 
         Panel = ItemListTemplate.Build(UiFactory.CreateCanvas("Canvas").Transform);
         Panel.CellPool = pool;
-        Panel.Host = Host;
+        Panel.ListHost = Host;
         Host.DecorateRoot = new GameObject("DecorateRoot").Transform;
         Eat.World.Frames(1);
     }

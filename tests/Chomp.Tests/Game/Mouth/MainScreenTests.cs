@@ -11,6 +11,7 @@ using Chomp.Engine.Scene;
 using Chomp.Framework.Res;
 using Chomp.Game.Eating;
 using Chomp.Game.Main;
+using Chomp.Testing;
 using Chomp.Tests.Core.Boot;
 using Xunit;
 
@@ -56,20 +57,11 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal(["ShowZuiColor"], main.Calls);
     }
 
-    private static string ShippedContent()
-    {
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        for (var d = framework; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx")))
-                return Path.Combine(d.FullName, "src", "Chomp", "bin", framework.Parent!.Name, framework.Name, "StreamingAssets") + "/";
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [Fact]
     public void After_loading_the_start_up_screen_goes_and_the_main_screen_shows_the_dressed_mouth()
     {
         using var boot = new BootHost(_data);
-        AssetBundleManager.Instance.LoadPathOverride = ShippedContent();
+        AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         var gs = GameStart.Instance!;
         var main = gs.MainUI!;
         Assert.False(main.GameObject.ActiveSelf, "the main screen waits for the start-up screen");
@@ -100,7 +92,7 @@ public sealed class MainScreenTests : IDisposable
     public void Lip_taps_reach_the_mouth_only_while_nothing_is_eaten()
     {
         using var boot = new BootHost(_data);
-        AssetBundleManager.Instance.LoadPathOverride = ShippedContent();
+        AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         for (int i = 0; i < 12; i++) boot.Step();
         var main = GameStart.Instance!.MainUI!;
         var mouth = main.MyMouth!;
@@ -121,7 +113,7 @@ public sealed class MainScreenTests : IDisposable
     public void A_tap_on_a_drawn_lip_shakes_that_lip(float worldAboveSeam, bool upper)
     {
         using var boot = new BootHost(_data);
-        AssetBundleManager.Instance.LoadPathOverride = ShippedContent();
+        AssetBundleManager.Instance.LoadPathOverride = RepoPaths.GameStreamingAssets + "/";
         for (int i = 0; i < 12; i++) boot.Step();
         var mouth = GameStart.Instance!.MainUI!.MyMouth!;
         var screen = WorldView.WorldToScreen(MainScreen.MouthPosition + new Vector3(0.6f, worldAboveSeam, 0));

@@ -8,6 +8,7 @@ using Chomp.Framework.Res;
 using Chomp.Game.Eating;
 using Chomp.Game.Items;
 using Chomp.Game.Main;
+using Chomp.Testing;
 using Chomp.Tests.Core.Boot;
 
 namespace Chomp.Tests.Game.Play;

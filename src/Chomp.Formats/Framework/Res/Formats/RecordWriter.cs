@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -6,7 +7,7 @@ namespace Chomp.Framework.Res.Formats;
 /// <summary>Writes the little-endian fields that <see cref="RecordReader"/> reads.</summary>
 public sealed class RecordWriter
 {
-    private readonly MemoryStream _out = new();
+    private readonly ArrayBufferWriter<byte> _out = new();
     private readonly byte[] _scratch = new byte[4];
 
     public void Bytes(ReadOnlySpan<byte> b) => _out.Write(b);
@@ -14,13 +15,13 @@ public sealed class RecordWriter
     public void U16(ushort v)
     {
         BinaryPrimitives.WriteUInt16LittleEndian(_scratch, v);
-        _out.Write(_scratch, 0, 2);
+        _out.Write(_scratch.AsSpan(0, 2));
     }
 
     public void U32(uint v)
     {
         BinaryPrimitives.WriteUInt32LittleEndian(_scratch, v);
-        _out.Write(_scratch, 0, 4);
+        _out.Write(_scratch.AsSpan(0, 4));
     }
 
     public void F32(float v) => U32(BitConverter.SingleToUInt32Bits(v));
@@ -30,8 +31,8 @@ public sealed class RecordWriter
         var b = Encoding.UTF8.GetBytes(s ?? "");
         if (b.Length > ushort.MaxValue) throw new ArgumentException("text too long for a record", nameof(s));
         U16((ushort)b.Length);
-        _out.Write(b);
+        _out.Write(b.AsSpan());
     }
 
-    public byte[] ToArray() => _out.ToArray();
+    public byte[] ToArray() => _out.WrittenSpan.ToArray();
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -28,6 +29,7 @@ internal static class PasswordKey
     }
 
     /// <summary>T1 = SHA-1(P ‖ S), Tk+1 = SHA-1(Tk); block 0 is T(n), block i &gt; 0 is SHA-1(i ‖ T(n-1)).</summary>
+    [SuppressMessage("Security", "CA5350", Justification = "The derivation every peer of the archives and messages shares; changing it breaks them.")]
     public static byte[] Derive(byte[] password, byte[] salt, int iterations, int length)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(iterations, 1);

@@ -81,8 +81,12 @@ public static class AES
         Replace(path, ReadOnlySpan<byte>.Empty, plain);
     }
 
-    /// <summary>The plain bytes of a tagged file, or null; the file is not changed.</summary>
-    public static byte[]? AESFileByteDecrypt(string path, string EncrptyKey)
+    /// <summary>
+    /// The plain bytes of a tagged file, or null; the file is not changed. A file that cannot be read
+    /// or decrypted is told to <paramref name="logError"/>: this library has no log of its own, so the
+    /// game hands it its error log.
+    /// </summary>
+    public static byte[]? AESFileByteDecrypt(string path, string EncrptyKey, Action<string>? logError = null)
     {
         try
         {
@@ -97,7 +101,7 @@ public static class AES
         }
         catch (Exception e)
         {
-            Core.Debug.LogError($"AESFileByteDecrypt {path}: {e.Message}");
+            logError?.Invoke($"AESFileByteDecrypt {path}: {e.Message}");
             return null;
         }
     }
