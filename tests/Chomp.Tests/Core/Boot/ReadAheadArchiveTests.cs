@@ -4,6 +4,7 @@ using Chomp.Framework.Cipher;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
 using Chomp.HotUpdate;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Tests.Core.Boot;
@@ -32,7 +33,7 @@ public sealed class ReadAheadArchiveTests : IDisposable
         string run = Path.Combine(_dir, readAhead ? "ahead" : "plain");
         string archives = Path.Combine(run, "StreamingAssets") + "/";
         Directory.CreateDirectory(archives);
-        foreach (var f in Directory.GetFiles(UnreadableStoredValueTests.ShippedStreamingAssets()))
+        foreach (var f in Directory.GetFiles(RepoPaths.GameStreamingAssets))
             File.Copy(f, archives + Path.GetFileName(f));
         string ui = archives + "ui";
         switch (broken)
