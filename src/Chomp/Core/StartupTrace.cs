@@ -32,6 +32,7 @@ public static class StartupTrace
     /// <summary>Tells a watching benchmark or script that the home screen takes input (CHOMP_REPORT_READY=1).</summary>
     public static void ReportReady()
     {
+        if (s_on) Mark($"ready; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB");
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
     }
 }
