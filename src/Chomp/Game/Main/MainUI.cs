@@ -193,6 +193,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         if (IsInited) EventCenter.RemoveListener(EventCenterType.ListenFood, OnBtnListenFood);
         if (mNoActionTimer != -1) TimerManager.Instance?.DeleteTimeTask(mNoActionTimer);
+        CancelPhotoUpload();
     }
 
     private void OnBtnListenFood() => mItemList?.OnBtnListenFood();
@@ -391,6 +392,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (IsInited) WatchLoginDay();
         if (!IsInited || !GameHost.HasCurrent) return;
         TakeDroppedFile();
+        PumpPhotoUpload();
         FitPhoto();
     }
 
