@@ -49,10 +49,10 @@ public static class StoredPictureStartup
             var plain = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                plain.Add(StartupRuns.Launch([game, "--frames", StartupRuns.Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", without], StartupRuns.ReadyLine).Ready);
-                withPicture.Add(StartupRuns.Launch([game, "--frames", StartupRuns.Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", with], StartupRuns.ReadyLine).Ready);
+                plain.Add(Ready(game, without));
+                withPicture.Add(Ready(game, with));
             }
-            double a = StartupRuns.Median(withPicture), b = StartupRuns.Median(plain);
+            double a = Median(withPicture), b = Median(plain);
             Console.WriteLine($"{runs} cold starts each, 540x960 window, --frames {StartupRuns.Frames}");
             Console.WriteLine($"to home screen ready with a stored picture: median {a:F0} ms (min {withPicture.Min():F0}, max {withPicture.Max():F0})");
             Console.WriteLine($"to home screen ready without:               median {b:F0} ms (min {plain.Min():F0}, max {plain.Max():F0})");
@@ -63,6 +63,28 @@ public static class StoredPictureStartup
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    // Milliseconds from launch to the home screen's ready line.
+    private static double Ready(string game, string data)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--frames", StartupRuns.Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data }) psi.ArgumentList.Add(a);
+        psi.Environment["CHOMP_REPORT_READY"] = "1";
+        double ready = double.NaN;
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (double.IsNaN(ready) && line.Contains(StartupRuns.ReadyLine, StringComparison.Ordinal)) ready = sw.Elapsed.TotalMilliseconds;
+        p.WaitForExit();
+        return ready;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.Where(double.IsFinite).Order().ToList();
+        return s.Count == 0 ? double.NaN : s[s.Count / 2];
     }
 
     // One run of the game on a fresh folder, as a player who drops a picture (or not) and quits.
