@@ -32,16 +32,7 @@ public static class BackgroundFrames
             return 2;
         }
         Environment.SetEnvironmentVariable("CHOMP__CAMERA__MODE", "testcard");
-        string picture = Path.Combine(Path.GetTempPath(), $"chomp-bench-bg-{Guid.NewGuid():N}.jpg");
-        using (var bmp = new SKBitmap(2000, 1500))
-        {
-            using (var c = new SKCanvas(bmp))
-            using (var paint = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(2000, 1500), [SKColors.OrangeRed, SKColors.SteelBlue], SKShaderTileMode.Clamp) })
-                c.DrawRect(0, 0, 2000, 1500, paint);
-            using var image = SKImage.FromBitmap(bmp);
-            using var data = image.Encode(SKEncodedImageFormat.Jpeg, 90);
-            File.WriteAllBytes(picture, data.ToArray());
-        }
+        string picture = PictureImportFrames.Make(2000, 1500, SKEncodedImageFormat.Jpeg);
         try
         {
             var quads = new int[Names.Length];
@@ -53,7 +44,7 @@ public static class BackgroundFrames
                 foreach (var _ in States(scene, picture))
                 {
                     for (int i = 0; i < 120; i++) scene.Step();
-                    var (q, bytes, clean) = Garbage(frames, scene.Step, headless);
+                    var (q, bytes, clean) = Shop.LipShopWindowFrames.Measure(frames, scene.Step, headless);
                     quads[state] = q;
                     Console.WriteLine($"headless {Names[state]}: {q} quads, {bytes:F1} B a frame on average, {clean} of {frames} frames allocate nothing");
                     state++;
@@ -111,22 +102,6 @@ public static class BackgroundFrames
 
         main.OnBtnSetting();
         yield return 2;
-    }
-
-    private static (int Quads, double Bytes, int Clean) Garbage(int frames, Action step, HeadlessBackend backend)
-    {
-        int quads = 0, clean = 0;
-        long bytes = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            step();
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            bytes += used;
-            if (used == 0) clean++;
-            quads = Math.Max(quads, backend.HeadlessRenderer.QuadsThisFrame);
-        }
-        return (quads, bytes / (double)frames, clean);
     }
 
     // The pointer held on the open wheel and moved round it, one drag event a frame.

@@ -114,7 +114,8 @@ public static class PictureImportFrames
         return 0;
     }
 
-    private static string Make(int w, int h, SKEncodedImageFormat format)
+    /// <summary>A gradient strewn with coloured dots, written to a temporary file.</summary>
+    internal static string Make(int w, int h, SKEncodedImageFormat format)
     {
         string path = Path.Combine(Path.GetTempPath(), $"chomp-bench-{w}x{h}-{Guid.NewGuid():N}." + (format == SKEncodedImageFormat.Png ? "png" : "jpg"));
         using var bmp = new SKBitmap(w, h);

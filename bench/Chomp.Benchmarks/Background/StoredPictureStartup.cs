@@ -24,18 +24,9 @@ public static class StoredPictureStartup
             return 1;
         }
         var dir = Directory.CreateTempSubdirectory("chomp-bench-startpic-").FullName;
+        string picture = PictureImportFrames.Make(4000, 3000, SKEncodedImageFormat.Jpeg);
         try
         {
-            string picture = Path.Combine(dir, "landscape.jpg");
-            using (var bmp = new SKBitmap(4000, 3000))
-            {
-                using (var c = new SKCanvas(bmp))
-                using (var paint = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(4000, 3000), [SKColors.OrangeRed, SKColors.SteelBlue], SKShaderTileMode.Clamp) })
-                    c.DrawRect(0, 0, 4000, 3000, paint);
-                using var image = SKImage.FromBitmap(bmp);
-                using var data = image.Encode(SKEncodedImageFormat.Jpeg, 90);
-                File.WriteAllBytes(picture, data.ToArray());
-            }
             string with = Path.Combine(dir, "with"), without = Path.Combine(dir, "without");
             Prepare(game, dir, with, "100 drop " + picture);
             Prepare(game, dir, without, "# no picture");
@@ -62,6 +53,7 @@ public static class StoredPictureStartup
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
+            File.Delete(picture);
         }
     }
 
