@@ -26,11 +26,14 @@ public class HeadlessHost : IDisposable
         Host = new GameHost(options?.Invoke(DataDir) ?? new HostOptions { Headless = true, DataDir = DataDir },
             Backend, Clock, store ?? new MemoryPreferenceStore());
         Host.Log.LineWritten += (level, text) => { lock (_lines) _lines.Add((level, text)); };
-        if (quiet)
-        {
-            Host.Log.InfoOut = TextWriter.Null;
-            Host.Log.ErrorOut = TextWriter.Null;
-        }
+        if (quiet) Silence(Host);
+    }
+
+    /// <summary>Keeps <paramref name="host"/>'s log lines off the console (listeners still get them).</summary>
+    public static void Silence(GameHost host)
+    {
+        host.Log.InfoOut = TextWriter.Null;
+        host.Log.ErrorOut = TextWriter.Null;
     }
 
     public ManualClock Clock { get; }

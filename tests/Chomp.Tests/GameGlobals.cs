@@ -9,7 +9,7 @@ using Chomp.Framework.Ui;
 namespace Chomp.Tests;
 
 /// <summary>
-/// The one reset of what the game keeps process-wide, past any host: the singletons, the settings,
+/// The one reset of what the game keeps process-wide, past any host: the singletons, the event centre, the settings,
 /// the store override, the in-game log's buffers and switches, the language targets, the resource
 /// log's observer, the loading progress, the interstitial spacing and the process log's writers.
 /// A fixture calls it before building its host and after disposing it, so no test sees another's.
@@ -19,6 +19,7 @@ internal static class GameGlobals
     public static void Reset()
     {
         SingletonRegistry.ResetAll();
+        Chomp.Core.Events.EventCenter.Clear();
         Settings.Current = new Settings();
         PrefsExtend.UseHostStore();
         Debug.OpenTrack(false);
