@@ -29,12 +29,31 @@ public interface IRenderer
     /// <summary>Decodes an encoded image (PNG) into a texture; null when it cannot be decoded.</summary>
     ITexture? LoadTexture(ReadOnlySpan<byte> encoded);
 
+    /// <summary>The part of <see cref="LoadTexture(ReadOnlySpan{byte})"/> that needs no window (decoding), safe on
+    /// any thread; null when it does not decode or this renderer has no such part.</summary>
+    IPreparedImage? PrepareImage(ReadOnlySpan<byte> encoded) => null;
+
+    /// <summary>Finishes a <see cref="PrepareImage"/> on the frame thread; takes ownership of it.</summary>
+    ITexture? LoadTexture(IPreparedImage prepared)
+    {
+        prepared.Dispose();
+        return null;
+    }
+
     /// <summary>Makes a texture from straight RGBA bytes.</summary>
     ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
     /// <summary>Replaces a texture's pixels with straight RGBA bytes of its own size; false when this renderer cannot
     /// (the caller then makes a new texture).</summary>
     bool UpdateTexture(ITexture texture, ReadOnlySpan<byte> rgba) => false;
+
+    /// <summary>A texture of the size whose pixels are yet to come through <see cref="UpdateTextureRows"/>; null when
+    /// this renderer cannot (the caller then makes the texture whole).</summary>
+    ITexture? CreateBlankTexture(int width, int height) => null;
+
+    /// <summary>Replaces <paramref name="rows"/> rows from <paramref name="firstRow"/> (from the top) with straight RGBA
+    /// bytes, the texture's width a row; false when this renderer cannot or the rows are outside it.</summary>
+    bool UpdateTextureRows(ITexture texture, int firstRow, int rows, ReadOnlySpan<byte> rgba) => false;
 
     /// <summary>Loads a font with the given code points at a size large enough to stay crisp.</summary>
     IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize);

@@ -77,17 +77,32 @@ public sealed unsafe class RaylibRenderer : IRenderer
         LastFrame = null;
     }
 
-    public ITexture? LoadTexture(ReadOnlySpan<byte> encoded)
+    public ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => PrepareImage(encoded) is { } image ? LoadTexture(image) : null;
+
+    // The decoder touches no GL state, so it runs on any thread.
+    public IPreparedImage? PrepareImage(ReadOnlySpan<byte> encoded)
     {
         if (encoded.Length == 0) return null;
         Image img;
         fixed (byte* data = encoded)
         fixed (sbyte* ext = s_png)
             img = Rl.LoadImageFromMemory(ext, data, encoded.Length);
-        if (img.Width <= 0 || img.Height <= 0 || img.Data == null) return null;
-        var tex = Rl.LoadTextureFromImage(img);
-        Rl.UnloadImage(img);
-        return Wrap(tex);
+        if (img.Width <= 0 || img.Height <= 0 || img.Data == null)
+        {
+            if (img.Data != null) Rl.UnloadImage(img);
+            return null;
+        }
+        return new RaylibPreparedImage(img);
+    }
+
+    public ITexture? LoadTexture(IPreparedImage prepared)
+    {
+        if (prepared is not RaylibPreparedImage image)
+        {
+            prepared.Dispose();
+            return null;
+        }
+        return Wrap(image.Upload());
     }
 
     public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
@@ -104,6 +119,21 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         if (texture is not RaylibTexture t || rgba.Length < t.Width * t.Height * 4) return false;
         fixed (byte* data = rgba) Rl.UpdateTexture(t.Texture, data);
+        return true;
+    }
+
+    public ITexture? CreateBlankTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return null;
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return null;
+        return Wrap(new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    public bool UpdateTextureRows(ITexture texture, int firstRow, int rows, ReadOnlySpan<byte> rgba)
+    {
+        if (texture is not RaylibTexture t || rows <= 0 || firstRow < 0 || firstRow + rows > t.Height || rgba.Length < t.Width * rows * 4) return false;
+        fixed (byte* data = rgba) Rl.UpdateTextureRec(t.Texture, new Rectangle(0, firstRow, t.Width, rows), data);
         return true;
     }
 

@@ -185,6 +185,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         Refresh(true);
         RefreshSignIn();
         StartupTrace.Mark("main ui init done");
+        StartupPrefetch.End();
         StartupTrace.ReportReady();
     }
 
@@ -192,6 +193,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         if (IsInited) EventCenter.RemoveListener(EventCenterType.ListenFood, OnBtnListenFood);
         if (mNoActionTimer != -1) TimerManager.Instance?.DeleteTimeTask(mNoActionTimer);
+        CancelPhotoUpload();
     }
 
     private void OnBtnListenFood() => mItemList?.OnBtnListenFood();
@@ -390,6 +392,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (IsInited) WatchLoginDay();
         if (!IsInited || !GameHost.HasCurrent) return;
         TakeDroppedFile();
+        PumpPhotoUpload();
         FitPhoto();
     }
 
