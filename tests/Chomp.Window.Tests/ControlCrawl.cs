@@ -47,17 +47,26 @@ public abstract class ControlCrawl
         ["sign-in"] = new(m => m.OnBtnSignIn()),
         ["guide 101"] = new(_ => GuideAt(101), FirstRun: true),
         ["guide 102"] = new(_ => GuideAt(102), FirstRun: true),
+        ["guide 201"] = new(_ => GuideAt(201), FirstRun: true),
+        ["guide 202"] = new(_ => GuideAt(202), FirstRun: true),
     };
 
-    // The first guide started again and walked to its step: 101, or 102 with the food list open.
+    // A guide started again and walked to its step: 101, 102 with the food list open; 201 for a player
+    // past the first guide with 100 coins, 202 with the shop open.
     private static void GuideAt(int step)
     {
         var guide = GuideManager.Instance!;
         guide.mCurStep?.Show(false);
         guide.mCurStep = null;
-        guide.mCurStepID = 101;
+        int first = step / 100 * 100 + 1;
+        if (first == 201)
+        {
+            guide.FinishGuide("Guide_100");
+            Chomp.Data.Player.DataManager.Instance.Gold = GuideManager.GoldForShopGuide;
+        }
+        guide.mCurStepID = first;
         guide.CheckGuide();
-        if (step == 102) guide.FinishStep(101);
+        if (step != first) guide.FinishStep(first);
     }
 
     private static int FirstTaskLocked(string table) =>
@@ -337,4 +346,13 @@ public sealed class GuideControlCrawlWindowTests(ITestOutputHelper output) : Con
 
     [PointerFact]
     public void The_second_guide_step_takes_a_click_at_its_centre() => CrawlInChild("guide 102");
+}
+
+public sealed class ShopGuideControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void The_shop_guide_step_takes_a_click_at_its_centre() => CrawlInChild("guide 201");
+
+    [PointerFact]
+    public void The_buy_guide_step_takes_a_click_at_its_centre() => CrawlInChild("guide 202");
 }
