@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
         _stepClock = clock as FrameStepClock;
         _shots = options.ScreenshotsAt.OrderBy(s => s.Frame).ToArray();
         Time = new EngineTime(clock);
+        Log = new Diagnostics.LogSinks(Diagnostics.EngineLog.Process, () => clock.Now);
         Preferences = preferences;
         Saver = new PreferenceSaver(preferences);
         World = new SceneWorld(this);
@@ -63,6 +64,9 @@ public sealed class GameHost : IDisposable
     public static GameHost? CurrentOrNull =>
         s_current.Value is { _disposed: false } mine ? mine : s_latest is { _disposed: false } latest ? latest : null;
 
+    /// <summary>The host this flow made or stepped, never another flow's; null when none.</summary>
+    internal static GameHost? OfThisFlow => s_current.Value is { _disposed: false } mine ? mine : null;
+
     private void MakeCurrent()
     {
         // Setting the same value again would still copy the flow's context: compare first.
@@ -72,6 +76,9 @@ public sealed class GameHost : IDisposable
 
     public HostOptions Options { get; }
     public bool IsDisposed => _disposed;
+
+    /// <summary>This run's log lines: its console writers, listeners and file.</summary>
+    public Diagnostics.LogSinks Log { get; }
     public IBackend Backend { get; }
     public EngineTime Time { get; }
     public IPreferenceStore Preferences { get; }
@@ -244,6 +251,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         Preferences.Dispose();
         Backend.Dispose();
+        Log.Dispose();
         // A disposed host leaves nothing behind for the next one to find.
         if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
         if (ReferenceEquals(s_latest, this)) s_latest = null;

@@ -1,11 +1,8 @@
-using System.Globalization;
-using System.Text;
-
 namespace Chomp.Engine.Diagnostics;
 
 /// <summary>
-/// The engine's log sink: lines go to the console and, once a file is opened, to that file too.
-/// Safe from any thread. Writing never throws; a file that fails is closed and the console goes on.
+/// The engine's log: lines go to the running host's <see cref="LogSinks"/> (console, listeners, file),
+/// or to the process's when no host runs. Safe from any thread; writing never throws.
 /// </summary>
 public static class EngineLog
 {
@@ -15,123 +12,38 @@ public static class EngineLog
     /// <summary>A file stops growing past this size, so a chatty run cannot fill the disk.</summary>
     public const long MaxFileBytes = 8L * 1024 * 1024;
 
-    private static readonly object s_lock = new();
-    private static StreamWriter? s_file;
-    private static long s_fileBytes;
+    /// <summary>The sinks of the whole process, under every host's.</summary>
+    public static LogSinks Process { get; } = new(null, () => DateTime.Now);
 
-    /// <summary>Master switch: off drops every line, console and file alike.</summary>
-    public static bool Enabled { get; set; } = true;
+    /// <summary>The sinks of the host this flow runs, else the process's. Never another flow's host:
+    /// a line with no host of its own must not land in a capture of someone else's.</summary>
+    public static LogSinks Sinks => GameHost.OfThisFlow?.Log ?? Process;
 
-    /// <summary>Where console lines go; null means the process console.</summary>
-    public static TextWriter? InfoOut { get; set; }
-    public static TextWriter? ErrorOut { get; set; }
+    /// <summary>Master switch of <see cref="Sinks"/>: off drops every line, console and file alike.</summary>
+    public static bool Enabled { get => Sinks.Enabled; set => Sinks.Enabled = value; }
 
-    /// <summary>The open log file, or null.</summary>
-    public static string? FilePath { get; private set; }
+    /// <summary>Where console lines of <see cref="Sinks"/> go; null falls back to the process's, then the console.</summary>
+    public static TextWriter? InfoOut { get => Sinks.InfoOut; set => Sinks.InfoOut = value; }
+    public static TextWriter? ErrorOut { get => Sinks.ErrorOut; set => Sinks.ErrorOut = value; }
 
-    /// <summary>Raised for every line written while enabled (the in-game console, tests).</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    /// <summary>The open log file of <see cref="Sinks"/>, or null.</summary>
+    public static string? FilePath => Sinks.FilePath;
+
+    /// <summary>Raised for every line <see cref="Sinks"/> write while enabled (the in-game console, tests).</summary>
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add => Sinks.LineWritten += value;
+        remove => Sinks.LineWritten -= value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
-    {
-        if (!Enabled) return;
-        lock (s_lock)
-        {
-            try
-            {
-                var console = level == LogLevel.Error ? ErrorOut ?? Console.Error : InfoOut ?? Console.Out;
-                console.WriteLine(level switch
-                {
-                    LogLevel.Warning => "warning: " + message,
-                    LogLevel.Error => "error: " + message,
-                    _ => message,
-                });
-            }
-            catch (IOException) { }
-            catch (ObjectDisposedException) { }
-            if (s_file != null) WriteFile(level, message);
-        }
-        LineWritten?.Invoke(level, message);
-    }
+    public static void Write(LogLevel level, string message) => Sinks.Write(level, message);
 
-    /// <summary>Opens a new log file in <paramref name="folder"/>, named by the local start time, and keeps the newest few.</summary>
-    public static bool OpenFile(string folder, DateTime localNow)
-    {
-        lock (s_lock)
-        {
-            CloseFileLocked();
-            try
-            {
-                Directory.CreateDirectory(folder);
-                string name = localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-                string path = Path.Combine(folder, name + ".log");
-                for (int n = 1; File.Exists(path); n++) path = Path.Combine(folder, name + "-" + n.ToString(CultureInfo.InvariantCulture) + ".log");
-                s_file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
-                s_fileBytes = 0;
-                FilePath = path;
-                Prune(folder);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                CloseFileLocked();
-                SafeConsoleError("[engine] cannot open log file in " + folder + ": " + e.Message);
-                return false;
-            }
-        }
-    }
+    /// <summary>Opens a new log file for <see cref="Sinks"/> in <paramref name="folder"/>, named by the local start time.</summary>
+    public static bool OpenFile(string folder, DateTime localNow) => Sinks.OpenFile(folder, localNow);
 
-    public static void CloseFile()
-    {
-        lock (s_lock) CloseFileLocked();
-    }
-
-    private static void WriteFile(LogLevel level, string message)
-    {
-        if (s_fileBytes >= MaxFileBytes) return;
-        try
-        {
-            string tag = level switch { LogLevel.Warning => " W ", LogLevel.Error => " E ", _ => " I " };
-            var now = GameHost.HasCurrent ? GameHost.Current.Time.Clock.Now : DateTime.Now;
-            string line = now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + tag + message;
-            s_fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
-            if (s_fileBytes >= MaxFileBytes) line = "log file full, later lines go to the console only";
-            s_file!.WriteLine(line);
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
-        {
-            CloseFileLocked();
-            SafeConsoleError("[engine] log file closed after a write failed: " + e.Message);
-        }
-    }
-
-    private static void Prune(string folder)
-    {
-        var files = Directory.GetFiles(folder, "*.log");
-        if (files.Length <= KeptFiles) return;
-        Array.Sort(files, StringComparer.Ordinal); // names sort by time
-        for (int i = 0; i < files.Length - KeptFiles; i++)
-        {
-            if (string.Equals(files[i], FilePath, StringComparison.Ordinal)) continue;
-            try { File.Delete(files[i]); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
-
-    private static void CloseFileLocked()
-    {
-        try { s_file?.Dispose(); }
-        catch (IOException) { }
-        s_file = null;
-        FilePath = null;
-    }
-
-    private static void SafeConsoleError(string text)
-    {
-        try { (ErrorOut ?? Console.Error).WriteLine(text); }
-        catch (IOException) { }
-    }
+    public static void CloseFile() => Sinks.CloseFile();
 }

@@ -48,6 +48,17 @@ public sealed class SceneWorld
 
     internal List<Camera> Cameras { get; } = new();
 
+    // State engine subsystems keep per world (registries of enabled components, layouts), by type.
+    private readonly Dictionary<Type, object> _parts = new();
+
+    internal T Part<T>() where T : class, new()
+    {
+        if (!_parts.TryGetValue(typeof(T), out var part)) _parts[typeof(T)] = part = new T();
+        return (T)part;
+    }
+
+    internal T? PartOrNull<T>() where T : class => _parts.TryGetValue(typeof(T), out var part) ? (T)part : null;
+
     /// <summary>The enabled camera with the lowest depth, which clears the screen; or null.</summary>
     public Camera? MainCamera
     {

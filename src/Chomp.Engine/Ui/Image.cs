@@ -61,7 +61,9 @@ public class Image : Graphic, IColorTweenTarget, IFillTweenTarget
     }
 
     private Sprite? _override;
-    private static readonly List<ImagePiece> s_pieces = new();
+    // Drawing scratch, one per thread: hosts may draw side by side.
+    [ThreadStatic] private static List<ImagePiece>? t_pieces;
+    private static List<ImagePiece> Pieces => t_pieces ??= new List<ImagePiece>();
 
     /// <summary>The shown part when <see cref="Type"/> is <see cref="ImageType.Filled"/>, 0 to 1.</summary>
     public float FillAmount
@@ -91,8 +93,8 @@ public class Image : Graphic, IColorTweenTarget, IFillTweenTarget
         var uvMax = sprite?.UvMax ?? Vector2.One;
         if (Type == ImageType.Sliced && sprite is { Border: var b } && b != Vector4.Zero)
         {
-            s_pieces.Clear();
-            ImageMesh.Sliced(s_pieces, r, sprite, FillCenter);
+            Pieces.Clear();
+            ImageMesh.Sliced(Pieces, r, sprite, FillCenter);
             DrawPieces(context, rt, sprite);
             return;
         }
@@ -104,8 +106,8 @@ public class Image : Graphic, IColorTweenTarget, IFillTweenTarget
             {
                 if (_fillAmount < 1f)
                 {
-                    s_pieces.Clear();
-                    ImageMesh.Radial(s_pieces, r, uvMin, uvMax, FillMethod, FillOrigin, FillClockwise, _fillAmount);
+                    Pieces.Clear();
+                    ImageMesh.Radial(Pieces, r, uvMin, uvMax, FillMethod, FillOrigin, FillClockwise, _fillAmount);
                     DrawPieces(context, rt, sprite);
                     return;
                 }
@@ -118,8 +120,8 @@ public class Image : Graphic, IColorTweenTarget, IFillTweenTarget
 
     private void DrawPieces(UiDrawContext context, RectTransform rt, Sprite? sprite)
     {
-        ImageMesh.Draw(context, rt, s_pieces, sprite?.Texture, Color);
-        s_pieces.Clear();
+        ImageMesh.Draw(context, rt, Pieces, sprite?.Texture, Color);
+        Pieces.Clear();
     }
 
     private static Rect FitAspect(Rect r, float aspect)

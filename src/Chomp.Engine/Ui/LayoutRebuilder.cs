@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Chomp.Engine.Scene;
 
 namespace Chomp.Engine.Ui;
@@ -11,27 +10,34 @@ namespace Chomp.Engine.Ui;
 /// </summary>
 public static class LayoutRebuilder
 {
-    private static readonly ConditionalWeakTable<SceneWorld, List<LayoutController>> s_byWorld = new();
-    private static readonly List<LayoutController> s_scratch = new();
+    internal sealed class WorldLayouts
+    {
+        public readonly List<LayoutController> Controllers = new();
+        public int Rebuilds;
+    }
+
+    // A scratch list only, filled and emptied within one call; one per thread, as worlds may run side by side.
+    [ThreadStatic] private static List<LayoutController>? t_scratch;
 
     internal static void Register(SceneWorld world, LayoutController c)
     {
-        var list = s_byWorld.GetOrCreateValue(world);
+        var list = world.Part<WorldLayouts>().Controllers;
         if (!list.Contains(c)) list.Add(c);
     }
 
     internal static void Unregister(SceneWorld world, LayoutController c)
     {
-        if (s_byWorld.TryGetValue(world, out var list)) list.Remove(c);
+        world.PartOrNull<WorldLayouts>()?.Controllers.Remove(c);
     }
 
-    /// <summary>Number of rebuilds run so far (tests and benchmarks watch it).</summary>
-    public static int RebuildCount { get; private set; }
+    /// <summary>Number of rebuilds run so far in <paramref name="world"/> (tests and benchmarks watch it).</summary>
+    public static int RebuildCount(SceneWorld world) => world.PartOrNull<WorldLayouts>()?.Rebuilds ?? 0;
 
     /// <summary>Rebuilds what changed since the last call.</summary>
     public static void Update(SceneWorld world)
     {
-        if (!s_byWorld.TryGetValue(world, out var list)) return;
+        if (world.PartOrNull<WorldLayouts>() is not { } layouts) return;
+        var list = layouts.Controllers;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -62,7 +68,7 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        RebuildCount++;
+        rt.GameObject.World.Part<WorldLayouts>().Rebuilds++;
         try
         {
             Rebuild(rt);
@@ -72,12 +78,13 @@ public static class LayoutRebuilder
             Diagnostics.EngineLog.Error($"[engine] layout of '{rt.Name}' failed: {e.Message}");
         }
         // Remember what the result depends on, bottom-up so a fitter sees its group's new signature.
-        s_scratch.Clear();
-        Collect(rt, s_scratch);
-        for (int i = s_scratch.Count - 1; i >= 0; i--) s_scratch[i].Signature = s_scratch[i].ComputeSignature();
-        for (int i = s_scratch.Count - 1; i >= 0; i--)
-            if (s_scratch[i] is ContentSizeFitter f) f.Signature = f.ComputeSignature();
-        s_scratch.Clear();
+        var scratch = t_scratch ??= new List<LayoutController>();
+        scratch.Clear();
+        Collect(rt, scratch);
+        for (int i = scratch.Count - 1; i >= 0; i--) scratch[i].Signature = scratch[i].ComputeSignature();
+        for (int i = scratch.Count - 1; i >= 0; i--)
+            if (scratch[i] is ContentSizeFitter f) f.Signature = f.ComputeSignature();
+        scratch.Clear();
     }
 
     private static void Rebuild(Transform t)

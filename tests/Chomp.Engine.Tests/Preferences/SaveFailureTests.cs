@@ -11,12 +11,14 @@ public sealed class SaveFailureTests : IDisposable
     private readonly TempFolder _dir = new();
     private readonly List<string> _lines = new();
 
-    public SaveFailureTests() => EngineLog.LineWritten += OnLine;
+    public void Dispose() => _dir.Dispose();
 
-    public void Dispose()
+    /// <summary>A host on <paramref name="store"/> whose log lines this test reads (and no other test's).</summary>
+    private TestHost Host(IPreferenceStore store)
     {
-        EngineLog.LineWritten -= OnLine;
-        _dir.Dispose();
+        var t = new TestHost(store);
+        t.Host.Log.LineWritten += OnLine;
+        return t;
     }
 
     private void OnLine(LogLevel level, string line) { lock (_lines) _lines.Add(line); }
@@ -28,7 +30,7 @@ public sealed class SaveFailureTests : IDisposable
     {
         string path = _dir.File("prefs.db");
         var store = new SqlitePreferenceStore(path);
-        using var t = new TestHost(store);
+        using var t = Host(store);
         store.SetInt("banana", 1);
         t.Step();
 
@@ -87,7 +89,7 @@ public sealed class SaveFailureTests : IDisposable
     public void A_refused_commit_is_logged_once_retried_with_growing_pauses_and_its_recovery_reported(string refusal)
     {
         var store = new RefusingStore { Refusal = refusal };
-        using var t = new TestHost(store);
+        using var t = Host(store);
         var told = new List<bool>();
         t.Host.Saver.SavingChanged += told.Add;
 

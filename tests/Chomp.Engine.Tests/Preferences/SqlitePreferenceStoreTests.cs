@@ -1,4 +1,6 @@
+using System.Text;
 using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Diagnostics;
 using Chomp.Engine.Platform;
 using Chomp.Engine.Preferences;
 using Chomp.Engine.Time;
@@ -96,12 +98,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         WriteCorrupt(how);
         byte[] broken = File.ReadAllBytes(DbPath);
 
-        var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        // No host runs: the store's line goes to the process log, where other tests may write too.
+        var err = new StringBuilder();
+        void Capture(LogLevel level, string line) { if (line.Contains(DbPath, StringComparison.Ordinal)) lock (err) err.AppendLine(line); }
+        EngineLog.Process.LineWritten += Capture;
         SqlitePreferenceStore s;
         try { s = new SqlitePreferenceStore(DbPath); }
-        finally { Console.SetError(old); }
+        finally { EngineLog.Process.LineWritten -= Capture; }
 
         using (s)
         {
@@ -124,18 +127,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_path_that_cannot_be_opened_is_left_alone_and_the_store_works_in_memory()
     {
         Directory.CreateDirectory(DbPath); // a folder where the file should be
-        var old = Console.Error;
-        Console.SetError(TextWriter.Null);
-        try
+        using (var s = new SqlitePreferenceStore(DbPath))
         {
-            using var s = new SqlitePreferenceStore(DbPath);
             Assert.False(s.IsPersistent);
             Assert.Null(s.SetAsidePath);
             s.SetInt("a", 2);
             s.Commit();
             Assert.Equal(2, s.GetInt("a"));
         }
-        finally { Console.SetError(old); }
         Assert.True(Directory.Exists(DbPath));
     }
 

@@ -170,10 +170,8 @@ public class KillTests
         var bad = new Box();
         var t = Lin(bad, 0.5f).OnUpdate(() => throw new InvalidOperationException("boom"));
         Lin(ok, 0.5f);
-        var err = Console.Error;
-        Console.SetError(TextWriter.Null);
-        try { h.Steps(4); }
-        finally { Console.SetError(err); }
+        h.Host.Log.ErrorOut = TextWriter.Null;
+        h.Steps(4);
         Assert.False(t.IsActive);
         Assert.Equal(1f, ok.V);
     }

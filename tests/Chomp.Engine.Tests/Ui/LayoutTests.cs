@@ -98,9 +98,9 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(40f, TopLeft(c).Y);
         Assert.Equal(70f, panel.Rect.Height);
 
-        int rebuilds = LayoutRebuilder.RebuildCount;
+        int rebuilds = LayoutRebuilder.RebuildCount(_t.Host.World);
         for (int i = 0; i < 3; i++) _t.Host.Step();
-        Assert.Equal(rebuilds, LayoutRebuilder.RebuildCount);
+        Assert.Equal(rebuilds, LayoutRebuilder.RebuildCount(_t.Host.World));
 
         hidden.GameObject.SetActive(true);
         _t.Host.Step();
