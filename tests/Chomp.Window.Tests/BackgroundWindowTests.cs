@@ -11,14 +11,13 @@ using Chomp.Testing;
 using SkiaSharp;
 using Xunit;
 using Xunit.Abstractions;
-using Rl = Raylib_cs.Raylib;
 
 namespace Chomp.Window.Tests;
 
 /// <summary>
 /// A first launch through the X server's pointer and keyboard: the guide to the apple in the mouth,
 /// the settings' colour wheel and light, a typed picture behind the mouth, a bad file dropped over
-/// it, a taller window, and a task panel. Screenshots of each are saved to be looked at.
+/// it, and a task panel (the taller window and the restart are in <see cref="PictureRestartWindowTests"/>). Screenshots of each are saved to be looked at.
 /// </summary>
 public sealed class BackgroundWindowTests
 {
@@ -43,6 +42,13 @@ public sealed class BackgroundWindowTests
         using var image = SKImage.FromBitmap(bmp);
         File.WriteAllBytes(path, image.Encode(SKEncodedImageFormat.Jpeg, 90).ToArray());
         return path;
+    }
+
+    private static (Vector2 Min, Vector2 Max) WindowRect(RectTransform rt, float screenHeight)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        return (Chomp.Engine.Ui.ScreenSpace.ToWindow(c[1], screenHeight), Chomp.Engine.Ui.ScreenSpace.ToWindow(c[3], screenHeight));
     }
 
     [PointerFact]
@@ -70,6 +76,13 @@ public sealed class BackgroundWindowTests
             Assert.Equal(103, guide.mCurStepID);
             w.Frames(60);
             w.Shot("bg-guide-103.png");
+            // The hint leaves the open list, the apple and the lips in view.
+            var bubble = WindowRect(((GuideStepView)guide.mCurStep!).Bubble!, w.Raylib.ScreenSize.Y);
+            var sheet = WindowRect((RectTransform)main.mItemList!.FoodRoot!, w.Raylib.ScreenSize.Y);
+            var lipsTop = WorldView.WorldToScreen(Chomp.Content.Mouth.MainScreen.MouthPosition + new Vector3(0, Chomp.Content.Mouth.MouthRig.ClosedSize.Y / 2, 0));
+            var apple = WorldView.WorldToScreen(EatRoot.Instance!.mFoodDic[1].Last(p => p.GameObject.ActiveInHierarchy).Transform.Position);
+            Assert.True(bubble.Max.Y <= sheet.Min.Y || bubble.Min.Y >= sheet.Max.Y, $"the hint {bubble} covers the list {sheet}");
+            Assert.True(bubble.Max.Y <= lipsTop.Y, $"the hint {bubble} covers the lips (top at {lipsTop.Y}) or the apple at {apple}");
             var piece = EatRoot.Instance!.mFoodDic[1].Last(p => p.GameObject.ActiveInHierarchy);
             var from = WorldView.WorldToScreen(piece.Transform.Position);
             var lips = WorldView.WorldToScreen(Chomp.Content.Mouth.MainScreen.MouthPosition);
@@ -121,6 +134,8 @@ public sealed class BackgroundWindowTests
             Click(picker.btnOk!.GameObject);
             w.FramesUntil(() => !picker.GameObject.ActiveSelf, 600, realMilliseconds: 5); // the picture decodes on a worker
             Assert.False(picker.GameObject.ActiveSelf, "the picker stayed open: " + picker.txtMessage!.Value);
+            // The picture goes to the graphics card a band of rows a frame.
+            for (int i = 0; i < 30 && main.IsPhotoUploading; i++) w.Frames(1);
             Assert.True(main.photobg!.GameObject.ActiveSelf);
             string kept = DataManager.Instance.PhotoPath;
             Assert.EndsWith(Path.Combine("Photo", "background.jpg"), kept);
@@ -134,13 +149,6 @@ public sealed class BackgroundWindowTests
             Assert.True(main.photobg.GameObject.ActiveSelf);
             w.Shot("bg-message-over-picture.png");
             w.Frames(200);
-
-            // A taller window: the picture still covers it, unstretched.
-            Rl.SetWindowSize(540, 1200);
-            w.Frames(30);
-            w.Shot("bg-picture-540x1200.png");
-            Rl.SetWindowSize(540, 960);
-            w.Frames(30);
 
             // A task-locked lipstick's lock opens the task panel.
             Click(main.btnKouhong!.GameObject);

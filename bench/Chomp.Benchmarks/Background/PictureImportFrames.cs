@@ -40,16 +40,22 @@ public static class PictureImportFrames
             var import = GetAndroidPhoto.Instance!.Import;
             for (int i = 0; i < 60; i++) scene.Step();
             using var self = Process.GetCurrentProcess();
+            // The bare loop first, in the same window, so every import frame is compared with it.
+            var bareBefore = BareLoop(300, backend.RaylibRenderer.ScreenSize);
+            for (int i = 0; i < 30; i++) scene.Step();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             self.Refresh();
             long idle = self.WorkingSet64;
 
             foreach (var (name, path) in new[] { ("4000 x 3000 JPEG", jpeg), ("4096 x 4096 PNG", png) })
             {
                 var shown = new List<double>();
-                double longest = 0;
+                var longestPerRun = new List<double>();
                 long peak = idle;
                 for (int r = 0; r < runs; r++)
                 {
+                    double longest = 0;
                     var before = main.photobg!.Texture;
                     var sw = Stopwatch.StartNew();
                     import.Start(path);
@@ -63,14 +69,26 @@ public static class PictureImportFrames
                         peak = Math.Max(peak, self.WorkingSet64);
                     }
                     shown.Add(sw.Elapsed.TotalMilliseconds);
-                    for (int i = 0; i < 30; i++) scene.Step();
+                    // The frames right after the swap belong to the import too (the old texture goes).
+                    for (int i = 0; i < 30; i++)
+                    {
+                        frame.Restart();
+                        scene.Step();
+                        longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+                    }
+                    longestPerRun.Add(longest);
                     // Back to the colour so the next run shows a new picture.
                     main.OnBtnPhoto();
                     scene.Step();
                 }
                 shown.Sort();
+                double bareMedian = Median(bareBefore);
+                if (name.StartsWith("4000", StringComparison.Ordinal))
+                    Console.WriteLine($"bare raylib loop before the imports: median {bareMedian:F2} ms, p99 {Percentile(bareBefore, 0.99):F2} ms, longest {bareBefore.Max():F2} ms over {bareBefore.Length} frames");
                 Console.WriteLine($"{name}: drop to shown median {shown[shown.Count / 2]:F1} ms (min {shown[0]:F1}, max {shown[^1]:F1}) over {runs} runs; " +
-                    $"longest frame meanwhile {longest:F2} ms; peak working set {(peak - idle) / (1024.0 * 1024):F1} MB above idle");
+                    $"longest frame meanwhile, first run {longestPerRun[0]:F2} ms ({longestPerRun[0] / bareMedian:F2}x the bare loop's median {bareMedian:F2} ms), " +
+                    $"later runs {longestPerRun.Skip(1).DefaultIfEmpty(0).Max():F2} ms ({longestPerRun.Skip(1).DefaultIfEmpty(0).Max() / bareMedian:F2}x); " +
+                    $"peak working set {(peak - idle) / (1024.0 * 1024):F1} MB above idle");
             }
 
             import.Start(jpeg);

@@ -73,25 +73,26 @@ public static class PictureCodec
         int uprightW = swaps ? info.Height : info.Width, uprightH = swaps ? info.Width : info.Height;
         float scale = Math.Min(1f, limits.MaxOutputSide / (float)Math.Max(uprightW, uprightH));
 
-        // The decoder can skip most of the work for a large JPEG when it only has to be small.
-        var decodeSize = codec.GetScaledDimensions(Math.Max(scale, 1f / 8f));
-        if (decodeSize.Width * decodeSize.Height <= 0 || decodeSize.Width < info.Width * scale - 1 || decodeSize.Height < info.Height * scale - 1)
-            decodeSize = new SKSizeI(info.Width, info.Height);
-        var decodeInfo = new SKImageInfo(decodeSize.Width, decodeSize.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var decoded = new SKBitmap(decodeInfo);
-        var result = codec.GetPixels(decodeInfo, decoded.GetPixels());
-        if (result != SKCodecResult.Success) return PictureError.Damaged;
-
         int outW = Math.Max(1, (int)MathF.Round(uprightW * scale)), outH = Math.Max(1, (int)MathF.Round(uprightH * scale));
-        using var upright = new SKBitmap(new SKImageInfo(outW, outH, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(upright))
+        int storedW = swaps ? outH : outW, storedH = swaps ? outW : outH;
+        using var decoded = DecodeSmall(codec, scale, storedW, storedH, out var result);
+        if (decoded is null) return result;
+        var decodeSize = new SKSizeI(decoded.Width, decoded.Height);
+
+        // Already upright and of the size: no second copy.
+        bool asIs = origin == SKEncodedOrigin.TopLeft && decodeSize.Width == outW && decodeSize.Height == outH;
+        using var drawn = asIs ? null : new SKBitmap(new SKImageInfo(outW, outH, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var upright = drawn ?? decoded;
+        if (drawn != null)
         {
+            using var canvas = new SKCanvas(drawn);
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(outW / (float)(swaps ? decodeSize.Height : decodeSize.Width), outH / (float)(swaps ? decodeSize.Width : decodeSize.Height));
             var m = OrientationMatrix(origin, decodeSize.Width, decodeSize.Height);
             canvas.Concat(in m);
-            using var image = SKImage.FromBitmap(decoded);
-            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            // Wrapped, not copied; the size is about right already, so no mipmaps.
+            using var image = SKImage.FromPixels(decoded.PeekPixels());
+            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
         }
         var rgba = new byte[outW * outH * 4];
         var straight = new SKImageInfo(outW, outH, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -103,6 +104,149 @@ public static class PictureCodec
         finally { handle.Free(); }
         picture = new Picture(outW, outH, rgba, codec.EncodedFormat != SKEncodedImageFormat.Jpeg && HasTransparency(rgba));
         return PictureError.None;
+    }
+
+    // The stored pixels at the wanted size: a JPEG decodes at the smallest eighth that still covers
+    // it and is averaged down as its rows arrive, so a big one never lies whole in memory; other
+    // formats decode whole and are averaged down.
+    private static SKBitmap? DecodeSmall(SKCodec codec, float scale, int wantW, int wantH, out PictureError error)
+    {
+        error = PictureError.None;
+        var info = codec.Info;
+        var size = new SKSizeI(info.Width, info.Height);
+        if (scale < 1)
+        {
+            var scaled = codec.GetScaledDimensions(MathF.Min(1f, MathF.Ceiling(scale * 8) / 8));
+            if (scaled.Width >= wantW && scaled.Height >= wantH && scaled.Width * scaled.Height > 0) size = scaled;
+        }
+        var decodeInfo = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        bool shrinks = size.Width > wantW * 1.05f || size.Height > wantH * 1.05f;
+        if (shrinks && codec.StartScanlineDecode(decodeInfo) == SKCodecResult.Success && codec.ScanlineOrder == SKCodecScanlineOrder.TopDown)
+        {
+            var rowBuffer = new byte[size.Width * 4];
+            var pin = GCHandle.Alloc(rowBuffer, GCHandleType.Pinned);
+            try
+            {
+                var averaged = AreaAverage(size.Width, size.Height, wantW, wantH, row =>
+                {
+                    if (codec.GetScanlines(pin.AddrOfPinnedObject(), 1, rowBuffer.Length) != 1) return false;
+                    rowBuffer.CopyTo(row, 0);
+                    return true;
+                });
+                if (averaged is null) error = PictureError.Damaged;
+                return averaged;
+            }
+            finally { pin.Free(); }
+        }
+        var whole = new SKBitmap(decodeInfo);
+        if (codec.GetPixels(decodeInfo, whole.GetPixels()) != SKCodecResult.Success)
+        {
+            whole.Dispose();
+            error = PictureError.Damaged;
+            return null;
+        }
+        if (!shrinks) return whole;
+        // No rows in order from this decoder (PNG, GIF): the whole picture, then averaged down.
+        using (whole)
+        {
+            int y = 0;
+            return AreaAverage(size.Width, size.Height, wantW, wantH, row =>
+            {
+                Marshal.Copy(whole.GetPixels() + y++ * whole.RowBytes, row, 0, row.Length);
+                return true;
+            });
+        }
+    }
+
+    // Averages each output pixel over the source area it covers (premultiplied), reading the source a row at a time.
+    private static unsafe SKBitmap? AreaAverage(int sw, int sh, int outW, int outH, Func<byte[], bool> nextRow)
+    {
+        var row = new byte[sw * 4];
+        var across = new float[outW * 4];
+        var sum = new float[outW * 4];
+        var spans = Spans(sw, outW);
+        float fy = sh / (float)outH;
+        var result = new SKBitmap(new SKImageInfo(outW, outH, SKColorType.Rgba8888, SKAlphaType.Premul));
+        byte* dst = (byte*)result.GetPixels();
+        int oy = 0;
+        float filled = 0;
+        for (int sy = 0; sy < sh && oy < outH; sy++)
+        {
+            if (!nextRow(row))
+            {
+                result.Dispose();
+                return null;
+            }
+            Across(row, spans, across);
+            float top = sy / fy, bottom = (sy + 1) / fy;
+            while (oy < outH)
+            {
+                float part = MathF.Min(bottom, oy + 1) - MathF.Max(top, oy);
+                if (part > 0)
+                {
+                    for (int i = 0; i < sum.Length; i++) sum[i] += across[i] * part;
+                    filled += part;
+                }
+                if (bottom < oy + 1 - 1e-4f) break;
+                byte* o = dst + (long)oy * result.RowBytes;
+                float inv = filled > 0 ? 1f / filled : 0;
+                for (int i = 0; i < sum.Length; i++)
+                {
+                    o[i] = (byte)Math.Clamp(sum[i] * inv + 0.5f, 0, 255);
+                    sum[i] = 0;
+                }
+                filled = 0;
+                oy++;
+            }
+        }
+        // Rounding may leave the last row short of a source row: it repeats the one above.
+        for (; oy < outH && oy > 0; oy++)
+            Buffer.MemoryCopy(dst + (long)(oy - 1) * result.RowBytes, dst + (long)oy * result.RowBytes, result.RowBytes, outW * 4);
+        return result;
+    }
+
+    private readonly record struct Span(int First, int Last, float FirstWeight, float LastWeight, float Inverse);
+
+    // For each output column, the source columns it covers and the shares of the two at its edges.
+    private static Span[] Spans(int sourceWidth, int outWidth)
+    {
+        var spans = new Span[outWidth];
+        float f = sourceWidth / (float)outWidth;
+        for (int x = 0; x < outWidth; x++)
+        {
+            float a = x * f, b = Math.Min(sourceWidth, (x + 1) * f);
+            int first = (int)a, last = Math.Min(sourceWidth - 1, (int)MathF.Ceiling(b) - 1);
+            float fw = MathF.Min(b, first + 1) - a, lw = last > first ? b - last : 0;
+            spans[x] = new Span(first, last, fw, lw, 1f / (b - a));
+        }
+        return spans;
+    }
+
+    private static void Across(byte[] row, Span[] spans, float[] into)
+    {
+        for (int x = 0; x < spans.Length; x++)
+        {
+            var s = spans[x];
+            float r = row[s.First * 4] * s.FirstWeight, g = row[s.First * 4 + 1] * s.FirstWeight, b = row[s.First * 4 + 2] * s.FirstWeight, a = row[s.First * 4 + 3] * s.FirstWeight;
+            for (int i = s.First + 1; i < s.Last; i++)
+            {
+                r += row[i * 4];
+                g += row[i * 4 + 1];
+                b += row[i * 4 + 2];
+                a += row[i * 4 + 3];
+            }
+            if (s.Last > s.First)
+            {
+                r += row[s.Last * 4] * s.LastWeight;
+                g += row[s.Last * 4 + 1] * s.LastWeight;
+                b += row[s.Last * 4 + 2] * s.LastWeight;
+                a += row[s.Last * 4 + 3] * s.LastWeight;
+            }
+            into[x * 4] = r * s.Inverse;
+            into[x * 4 + 1] = g * s.Inverse;
+            into[x * 4 + 2] = b * s.Inverse;
+            into[x * 4 + 3] = a * s.Inverse;
+        }
     }
 
     /// <summary>JPEG bytes of a straight-RGBA picture.</summary>
@@ -127,10 +271,17 @@ public static class PictureCodec
     private static SKCodec? OpenCodec(byte[] data)
     {
         if (data.Length == 0) return null;
-        // The codec keeps reading from the data while it decodes: a copy it owns.
-        var sk = SKData.CreateCopy(data);
+        // The codec keeps reading from the data while it decodes: the array stays pinned until the codec lets it go.
+        var pin = GCHandle.Alloc(data, GCHandleType.Pinned);
+        var sk = SKData.Create(pin.AddrOfPinnedObject(), data.Length, static (_, context) => ((GCHandle)context!).Free(), pin);
+        if (sk is null)
+        {
+            pin.Free();
+            return null;
+        }
         var codec = SKCodec.Create(sk);
-        if (codec is null) sk.Dispose();
+        // The codec holds its own reference to the data.
+        sk.Dispose();
         return codec;
     }
 

@@ -36,6 +36,14 @@ public interface IRenderer
     /// (the caller then makes a new texture).</summary>
     bool UpdateTexture(ITexture texture, ReadOnlySpan<byte> rgba) => false;
 
+    /// <summary>A texture of the size whose pixels are yet to come through <see cref="UpdateTextureRows"/>; null when
+    /// this renderer cannot (the caller then makes the texture whole).</summary>
+    ITexture? CreateBlankTexture(int width, int height) => null;
+
+    /// <summary>Replaces <paramref name="rows"/> rows from <paramref name="firstRow"/> (from the top) with straight RGBA
+    /// bytes, the texture's width a row; false when this renderer cannot or the rows are outside it.</summary>
+    bool UpdateTextureRows(ITexture texture, int firstRow, int rows, ReadOnlySpan<byte> rgba) => false;
+
     /// <summary>Loads a font with the given code points at a size large enough to stay crisp.</summary>
     IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize);
 

@@ -87,13 +87,44 @@ public sealed class PictureCodecTests : IDisposable
         Assert.True(Pixel(p, 10, 35).B > 200, "bottom is blue");
     }
 
-    [Fact]
-    public void A_large_picture_is_filtered_down_to_the_output_cap_keeping_its_shape()
+    public static TheoryData<SKEncodedImageFormat, int, int, ushort, int, int> LargePictures => new()
     {
-        var big = PictureFixtures.Halves(3000, 1000, SKEncodedImageFormat.Png);
+        // Decoded whole, then averaged down.
+        { SKEncodedImageFormat.Png, 3000, 1000, 1, 2048, 683 },
+        { SKEncodedImageFormat.Webp, 2500, 1000, 1, 2048, 819 },
+        // Decoded at an eighth-step scale, averaged down row by row: 5/8 covers 2048 of 3000, 3/8 of 5400.
+        { SKEncodedImageFormat.Jpeg, 3000, 1000, 1, 2048, 683 },
+        { SKEncodedImageFormat.Jpeg, 5400, 1200, 1, 2048, 455 },
+        // Stored on its side, turned upright after the averaging.
+        { SKEncodedImageFormat.Jpeg, 3000, 1000, 6, 683, 2048 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargePictures))]
+    public void A_large_picture_is_filtered_down_to_the_output_cap_keeping_its_shape_and_colours(
+        SKEncodedImageFormat format, int w, int h, ushort orientation, int outW, int outH)
+    {
+        var big = PictureFixtures.Halves(w, h, format);
+        if (orientation != 1) big = PictureFixtures.WithOrientation(big, orientation);
         Assert.Equal(PictureError.None, PictureCodec.Decode(big, PictureLimits.Default, out var p));
-        Assert.Equal(2048, p!.Width);
-        Assert.InRange(p.Height, 682, 683);
+        Assert.Equal(outW, p!.Width);
+        Assert.InRange(p.Height, outH - 1, outH);
+        // Red half first (left, or top once turned), blue after; the seam between them is a blend.
+        var (first, second, seam) = orientation == 1
+            ? (Pixel(p, 10, p.Height / 2), Pixel(p, p.Width - 10, p.Height / 2), Pixel(p, p.Width / 2, p.Height / 2))
+            : (Pixel(p, p.Width / 2, 10), Pixel(p, p.Width / 2, p.Height - 10), Pixel(p, p.Width / 2, p.Height / 2));
+        Assert.True(first.R > 200 && first.B < 50, $"first half {first}");
+        Assert.True(second.B > 200 && second.R < 50, $"second half {second}");
+        Assert.True(seam.R + seam.B > 200, $"seam {seam}");
+        Assert.True(Pixel(p, 0, 0).A == 255 && Pixel(p, p.Width - 1, p.Height - 1).A == 255, "the edge rows and columns are filled");
+    }
+
+    [Fact]
+    public void A_large_truncated_jpeg_is_damaged()
+    {
+        var cut = PictureFixtures.Truncated(PictureFixtures.Halves(3000, 1000, SKEncodedImageFormat.Jpeg), 0.5);
+        Assert.Equal(PictureError.Damaged, PictureCodec.Decode(cut, PictureLimits.Default, out var p));
+        Assert.Null(p);
     }
 
     [Fact]

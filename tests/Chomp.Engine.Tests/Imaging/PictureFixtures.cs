@@ -9,10 +9,15 @@ internal static class PictureFixtures
     /// <summary>A picture whose left half is red and right half blue.</summary>
     public static byte[] Halves(int w, int h, SKEncodedImageFormat format, byte alpha = 255)
     {
-        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                bmp.SetPixel(x, y, x < w / 2 ? new SKColor(255, 0, 0, alpha) : new SKColor(0, 0, 255, alpha));
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            using var paint = new SKPaint { BlendMode = SKBlendMode.Src };
+            paint.Color = new SKColor(255, 0, 0, alpha);
+            canvas.DrawRect(0, 0, w / 2, h, paint);
+            paint.Color = new SKColor(0, 0, 255, alpha);
+            canvas.DrawRect(w / 2, 0, w - w / 2, h, paint);
+        }
         using var image = SKImage.FromBitmap(bmp);
         using var data = image.Encode(format, 95);
         return data.ToArray();

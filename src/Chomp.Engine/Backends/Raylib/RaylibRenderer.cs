@@ -107,6 +107,21 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return true;
     }
 
+    public ITexture? CreateBlankTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return null;
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return null;
+        return Wrap(new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    public bool UpdateTextureRows(ITexture texture, int firstRow, int rows, ReadOnlySpan<byte> rgba)
+    {
+        if (texture is not RaylibTexture t || rows <= 0 || firstRow < 0 || firstRow + rows > t.Height || rgba.Length < t.Width * rows * 4) return false;
+        fixed (byte* data = rgba) Rl.UpdateTextureRec(t.Texture, new Rectangle(0, firstRow, t.Width, rows), data);
+        return true;
+    }
+
     private static RaylibTexture Wrap(Texture2D tex)
     {
         Rl.SetTextureFilter(tex, TextureFilter.Bilinear);

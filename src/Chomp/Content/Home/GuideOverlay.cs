@@ -38,6 +38,7 @@ public static class GuideOverlay
         Step(canvas, steps, 102, 103, "Guide_102", () => FirstFoodCell(main));
         var slide = Step(canvas, steps, 103, -1, "Guide_103", null);
         slide.Slide = () => AppleToMouth(main);
+        slide.KeepClear = clear => InViewDuringSlide(main, clear);
         Step(canvas, steps, 201, 202, "Guide_201", () => Rect(main.btnShop));
         Step(canvas, steps, 202, -1, "Guide_202", () => ShopGold(main));
     }
@@ -97,13 +98,38 @@ public static class GuideOverlay
     // From the loose piece to the lips, in window pixels.
     private static (Vector2 From, Vector2 To)? AppleToMouth(MainUI main)
     {
+        if (LoosePiece() is not { } piece) return null;
+        return (WorldView.WorldToScreen(piece.Transform.Position), WorldView.WorldToScreen(MouthCentre(main)));
+    }
+
+    /// <summary>A piece is about the size of a list cell on screen, in world units.</summary>
+    private const float PieceExtent = 1.1f;
+
+    // The hint of the slide must not hide the piece to drag, the lips it goes to or the open list.
+    private static void InViewDuringSlide(MainUI main, List<(Vector2 Min, Vector2 Max)> clear)
+    {
+        if (LoosePiece() is { } piece) clear.Add(WorldBox(piece.Transform.Position, new Vector2(PieceExtent)));
+        clear.Add(WorldBox(MouthCentre(main), Mouth.MouthRig.ClosedSize));
+        if (main.mItemList is { } list && list.FoodRoot?.GameObject is { ActiveInHierarchy: true, RectTransform: { } sheet })
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            sheet.GetWorldCorners(c);
+            float h = GameHost.Current.Backend.ScreenSize.Y;
+            clear.Add((ScreenSpace.ToWindow(c[1], h), ScreenSpace.ToWindow(c[3], h)));
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) WorldBox(Vector3 centre, Vector2 size) =>
+        (WorldView.WorldToScreen(centre + new Vector3(-size.X / 2, size.Y / 2, 0)), WorldView.WorldToScreen(centre + new Vector3(size.X / 2, -size.Y / 2, 0)));
+
+    private static Vector3 MouthCentre(MainUI main) => main.MyMouth?.Transform.Position ?? Mouth.MainScreen.MouthPosition;
+
+    private static FoodCtr? LoosePiece()
+    {
         if (EatRoot.Instance is not { } eat) return null;
-        FoodCtr? piece = null;
         foreach (var list in eat.mFoodDic.Values)
             foreach (var p in list)
-                if (p.IsAlive() && p.GameObject.ActiveInHierarchy) { piece = p; break; }
-        if (piece is null) return null;
-        var mouth = main.MyMouth?.Transform.Position ?? Mouth.MainScreen.MouthPosition;
-        return (WorldView.WorldToScreen(piece.Transform.Position), WorldView.WorldToScreen(mouth));
+                if (p.IsAlive() && p.GameObject.ActiveInHierarchy) return p;
+        return null;
     }
 }

@@ -59,8 +59,8 @@ public static class HomeScreen
         IconButton("btnKouhong", root, Bottom, new Vector2(xs[1], 130), "btn_kouhong", HomeKit.Pink, 170);
         IconButton("btnDecorate", root, Bottom, new Vector2(xs[2], 130), "btn_decorate", Mint, 170);
         IconButton("btnPhoto", root, Bottom, new Vector2(xs[3], 130), "btn_photo", Ocean, 170);
-        // The shutter of photo mode, shown while the camera films.
-        IconButton("btnPaiZhao", root, Bottom, new Vector2(0, 130), "btn_paizhao", HomeKit.Pink, 190).GameObject.SetActive(false);
+        // The shutter of photo mode, shown while the camera films: above the row, so it hides none of its buttons.
+        IconButton("btnPaiZhao", root, Bottom, new Vector2(0, 330), "btn_paizhao", HomeKit.Pink, 190).GameObject.SetActive(false);
 
         var decorate = UiFactory.CreateRect("DecorateRoot", root, new Vector2(0, 326), new Vector2(880, 440));
         // A lipstick taken out stands in view above the open list, below the lips (placed from the mouth).

@@ -29,6 +29,12 @@ public sealed class GuideStepView : GuideStep
     /// <summary>For a sliding step: where the hand starts and ends, in window pixels (y down); null while unknown.</summary>
     public Func<(Vector2 From, Vector2 To)?>? Slide;
 
+    /// <summary>For a sliding step: fills in what the hint bubble must leave in view (window pixel rectangles,
+    /// min and max corners, y down), such as the piece, the mouth and an open list.</summary>
+    public Action<List<(Vector2 Min, Vector2 Max)>>? KeepClear;
+
+    private readonly List<(Vector2 Min, Vector2 Max)> mClear = new();
+
     private float mShownAt;
 
     public override bool CanGoOn() => Slide is not null || base.CanGoOn();
@@ -102,7 +108,44 @@ public sealed class GuideStepView : GuideStep
         float k = Math.Clamp(phase, 0f, 1f);
         k = k * k * (3 - 2 * k);
         PlaceHand(Vector2.Lerp(from, to, k));
-        PlaceBubble(size, (from + to) / 2, new Vector2(0, MathF.Abs(to.Y - from.Y)));
+        PlaceBubbleClear(canvasRt, size, (from + to) / 2);
+    }
+
+    // Where the bubble covers the least of what must stay in view, nearest the path's middle.
+    private void PlaceBubbleClear(RectTransform canvasRt, Vector2 screen, Vector2 near)
+    {
+        if (Bubble is null) return;
+        mClear.Clear();
+        KeepClear?.Invoke(mClear);
+        for (int i = 0; i < mClear.Count; i++)
+        {
+            var a = ToCanvas(canvasRt, mClear[i].Min);
+            var b = ToCanvas(canvasRt, mClear[i].Max);
+            mClear[i] = (Vector2.Min(a, b) - new Vector2(BubbleMargin), Vector2.Max(a, b) + new Vector2(BubbleMargin));
+        }
+        var half = Bubble.SizeDelta / 2;
+        float lo = -screen.X / 2 + half.X + 20, hi = screen.X / 2 - half.X - 20;
+        float x = lo <= hi ? Math.Clamp(near.X, lo, hi) : 0;
+        float top = screen.Y / 2 - half.Y - 20, bottom = -screen.Y / 2 + half.Y + 20;
+        float bestY = near.Y, bestCover = float.MaxValue, bestDistance = float.MaxValue;
+        for (float y = top; y >= bottom; y -= 8)
+        {
+            float cover = 0;
+            foreach (var (min, max) in mClear) cover += Overlap(new Vector2(x, y) - half, new Vector2(x, y) + half, min, max);
+            float distance = MathF.Abs(y - near.Y);
+            if (cover < bestCover - 0.5f || (MathF.Abs(cover - bestCover) <= 0.5f && distance < bestDistance))
+                (bestY, bestCover, bestDistance) = (y, cover, distance);
+        }
+        var at = new Vector2(x, bestY);
+        if (Bubble.AnchoredPosition != at) Bubble.AnchoredPosition = at;
+    }
+
+    private const float BubbleMargin = 16;
+
+    private static float Overlap(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax)
+    {
+        var size = Vector2.Min(aMax, bMax) - Vector2.Max(aMin, bMin);
+        return size.X > 0 && size.Y > 0 ? size.X * size.Y : 0;
     }
 
     private static Vector2 ToCanvas(RectTransform canvasRt, Vector2 window)

@@ -28,6 +28,7 @@ public partial class MainUI
 
     // The picture this screen owns (a capture or a picked copy); the live texture belongs to the camera.
     private ITexture? mPhotoTexture;
+    private StagedTextureUpload? mPhotoUpload;
     private bool mPhotoMirrored;
 
     public void OnBtnPhoto() => ShowPhoto();
@@ -68,6 +69,7 @@ public partial class MainUI
     public void ShowLivePhoto(ITexture? live)
     {
         if (!isShowPhoto || photobg is null) return;
+        CancelPhotoUpload();
         ReleasePhotoTexture();
         photobg.Texture = live;
         mPhotoMirrored = true;
@@ -129,20 +131,43 @@ public partial class MainUI
         photoPicker.OnShow();
     }
 
+    // A large picture goes to the graphics card over a few frames; what showed stays until it is all there.
     private void ShowPicture(Picture picture)
     {
         if (photobg is null) return;
+        CancelPhotoUpload();
+        mPhotoUpload = new StagedTextureUpload(GameHost.Current.Backend.Renderer, picture.Width, picture.Height, picture.Rgba);
+        PumpPhotoUpload();
+    }
+
+    private void PumpPhotoUpload()
+    {
+        if (mPhotoUpload is not { } upload || !upload.Step()) return;
+        mPhotoUpload = null;
+        var texture = upload.Take();
+        upload.Dispose();
+        if (photobg is null || texture is null) return;
         ReleasePhotoTexture();
-        mPhotoTexture = GameHost.Current.Backend.Renderer.CreateTexture(picture.Width, picture.Height, picture.Rgba);
+        mPhotoTexture = texture;
         photobg.Texture = mPhotoTexture;
         mPhotoMirrored = false;
         photobg.GameObject.SetActive(true);
         FitPhoto();
     }
 
+    /// <summary>A picture is on its way to the screen.</summary>
+    public bool IsPhotoUploading => mPhotoUpload != null;
+
+    private void CancelPhotoUpload()
+    {
+        mPhotoUpload?.Dispose();
+        mPhotoUpload = null;
+    }
+
     /// <summary>Hides the picture behind the mouth.</summary>
     public void HidePhoto()
     {
+        CancelPhotoUpload();
         if (photobg is null) return;
         photobg.GameObject.SetActive(false);
         photobg.Texture = null;

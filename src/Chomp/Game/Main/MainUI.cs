@@ -192,6 +192,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         if (IsInited) EventCenter.RemoveListener(EventCenterType.ListenFood, OnBtnListenFood);
         if (mNoActionTimer != -1) TimerManager.Instance?.DeleteTimeTask(mNoActionTimer);
+        CancelPhotoUpload();
     }
 
     private void OnBtnListenFood() => mItemList?.OnBtnListenFood();
@@ -390,6 +391,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (IsInited) WatchLoginDay();
         if (!IsInited || !GameHost.HasCurrent) return;
         TakeDroppedFile();
+        PumpPhotoUpload();
         FitPhoto();
     }
 
