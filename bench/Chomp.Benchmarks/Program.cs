@@ -38,7 +38,8 @@ public static class Program
         if (args.Contains(Party.PartyWindowFrames.Switch)) return Party.PartyWindowFrames.Run(args);
         if (args.Length > 0 && args[0] == "--startup")
             return Startup.StartupRuns.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
-        if (args.Length > 0 && args[0] == "--bare-window") return Startup.StartupRuns.BareWindow();
+        if (args.Length > 0 && args[0] == "--bare-window")
+            return Startup.StartupRuns.BareWindow(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0);
         if (args.Length > 0 && args[0] == "--soak")
             return Startup.SoakRun.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2);
         if (args.Length > 0 && args[0] == HotUpdate.StartupScreenProbe.Switch)

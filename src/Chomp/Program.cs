@@ -78,7 +78,11 @@ public static class Program
         using var heldLock = folderLock;
         try
         {
-            created = CreateHost(options);
+            // The archives the loading routine opens are read, decrypted and their atlases decoded on
+            // workers while the window opens.
+            IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+            StartupPrefetch.Begin(options, backend.Renderer);
+            created = CreateHost(options, backend: backend);
         }
         catch (InvalidOperationException e)
         {
@@ -94,9 +98,10 @@ public static class Program
         // A terminate or interrupt ends the run through the same quit path as closing the window.
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
-        StartupTrace.Mark("host created");
+        StartupTrace.Mark("systems installed");
         FirstScene.Build(host, Settings.Current);
         StartupTrace.Mark("first scene built");
+        StartupTrace.WatchFirstFrame(host);
         host.Run(options.Frames);
         if (host.ScreenshotError is { } shotError)
         {
@@ -115,14 +120,41 @@ public static class Program
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         // The glyphs rasterise on a worker while the window opens.
         var font = Font.BeginLoad(backend.Renderer, FontPath, FontBaseSize);
-        var store = SqlitePreferenceStore.InFolder(platform.PersistentDataPath);
+        // The store's first SQLite use runs on a worker while the window opens. A replay is checked
+        // before any window opens, so with one the window waits for the host as before.
+        var opening = Task.Run(() => SqlitePreferenceStore.InFolder(platform.PersistentDataPath));
+        if (options.ReplayPath is null) OpenWindow(backend, options, opening);
+        StartupTrace.Mark("window open");
+        var store = opening.GetAwaiter().GetResult();
         platform.Camera = CameraFor(Settings.Current);
         // A replay meets the same game every run: one fixed step of time per frame.
         clock ??= options.ReplayPath != null ? new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now) : new SystemClock();
-        host = new GameHost(options, backend, clock, store, platform);
-        StartupTrace.Mark("window open");
+        try
+        {
+            host = new GameHost(options, backend, clock, store, platform);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+        StartupTrace.Mark("host created");
         InstallSystems(host, font);
         return host;
+    }
+
+    // A window that cannot open still lets the store finish opening, so it is closed, not left half-open.
+    private static void OpenWindow(IBackend backend, HostOptions options, Task<SqlitePreferenceStore> opening)
+    {
+        try
+        {
+            backend.Open(options);
+        }
+        catch
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
     }
 
     /// <summary>"camera:Mode": "none" (no camera, the default) or "testcard" (a generated picture to play photo mode with).</summary>

@@ -1,20 +1,26 @@
 using System.Diagnostics;
 using System.Globalization;
-using Chomp.Testing;
 using Rl = Raylib_cs.Raylib;
 
 namespace Chomp.Benchmarks.Startup;
 
 /// <summary>
-/// Cold starts of the built game process, timed from launch to the home screen's ready line and to
-/// exit after a few frames, against a bare raylib process that opens the same window and draws one
-/// frame, in the same run. Run under a display (xvfb-run) with `-- --startup [N]`.
+/// Later launches (the player's state already written) of the game, timed from process start to the
+/// start-up screen's first frame and to the home screen's ready line, interleaved in one run with a bare
+/// raylib program that opens the same window and draws one frame: the build output, the build output with
+/// the archives' digest checks off, and `dotnet run --project src/Chomp` as the README starts it. Then the
+/// idle home screen's working set after 10 s against the bare program's. Run under a display (xvfb-run)
+/// with `-- --startup [N]`.
 /// </summary>
 public static class StartupRuns
 {
     public const string ReadyLine = "chomp: home screen ready";
+    public const string FirstFrameLine = "chomp: first frame";
     public const string BareReadyLine = "bare: first frame";
     public const int Frames = 60;
+    public const double IdleSeconds = 10;
+
+    private sealed record Timing(double FirstFrame, double Ready, double Exit);
 
     public static int Run(int runs)
     {
@@ -24,85 +30,161 @@ public static class StartupRuns
             Console.Error.WriteLine("startup: build src/Chomp first (no Chomp.dll under src/Chomp/bin)");
             return 1;
         }
+        string root = RepoRoot()!;
         var bench = typeof(StartupRuns).Assembly.Location;
-        var ready = new List<double>();
-        var exit = new List<double>();
-        var uncheckedReady = new List<double>();
-        var bareReady = new List<double>();
-        var bareExit = new List<double>();
-        for (int i = 0; i < runs; i++)
+        var dir = Directory.CreateTempSubdirectory("chomp-bench-startup-").FullName;
+        try
         {
-            var dir = Directory.CreateTempSubdirectory("chomp-bench-startup-").FullName;
-            try
+            string output = Path.Combine(dir, "output"), run = Path.Combine(dir, "run"), unchecked_ = Path.Combine(dir, "unchecked");
+            string[] Game(string data) => ["dotnet", game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data];
+            string[] DotnetRun(string data) => ["dotnet", "run", "--project", "src/Chomp", "--", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data];
+            // The first launch of each writes the player's state; the timed ones are later launches.
+            Launch(Game(output), root);
+            Launch(Game(unchecked_), root);
+            Launch(DotnetRun(run), root);
+            var outputRuns = new List<Timing>();
+            var uncheckedRuns = new List<Timing>();
+            var dotnetRuns = new List<Timing>();
+            var bareRuns = new List<Timing>();
+            for (int i = 0; i < runs; i++)
             {
-                var (r, e) = Launch([game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dir], ReadyLine);
-                ready.Add(r);
-                exit.Add(e);
+                outputRuns.Add(Launch(Game(output), root));
+                bareRuns.Add(Launch(["dotnet", bench, "--bare-window"], root));
+                dotnetRuns.Add(Launch(DotnetRun(run), root));
                 // The same start with the archives' digest checks off, to see what they cost.
-                var (u, _) = Launch([game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dir + "-u"], ReadyLine,
-                    ("CHOMP__res__CheckDigests", "false"));
-                uncheckedReady.Add(u);
+                uncheckedRuns.Add(Launch(Game(unchecked_), root, ("CHOMP__res__CheckDigests", "false")));
             }
-            finally
-            {
-                Directory.Delete(dir, true);
-                if (Directory.Exists(dir + "-u")) Directory.Delete(dir + "-u", true);
-            }
-            var (br, be) = Launch([bench, "--bare-window"], BareReadyLine);
-            bareReady.Add(br);
-            bareExit.Add(be);
+            double bare = Median(bareRuns.Select(t => t.FirstFrame));
+            Console.WriteLine($"game: {game}");
+            Console.WriteLine($"{runs} later launches each, interleaved, 540x960 window with 4x multisampling, --frames {Frames}");
+            Console.WriteLine($"bare raylib to first frame: median {bare:F0} ms ({Spread(bareRuns.Select(t => t.FirstFrame))})");
+            Report("build output", outputRuns, bare);
+            Report("dotnet run --project src/Chomp", dotnetRuns, bare);
+            Console.WriteLine($"build output without the archives' digest checks: ready median {Median(uncheckedRuns.Select(t => t.Ready)):F0} ms " +
+                              $"(the checks cost {Median(outputRuns.Select(t => t.Ready)) - Median(uncheckedRuns.Select(t => t.Ready)):F0} ms)");
+
+            long gameSet = IdleWorkingSet(["dotnet", game, "--data-dir", output], root, ReadyLine);
+            long bareSet = IdleWorkingSet(["dotnet", bench, "--bare-window", (IdleSeconds * 3).ToString(CultureInfo.InvariantCulture)], root, BareReadyLine);
+            Console.WriteLine($"working set {IdleSeconds:F0} s after ready: home screen {Mb(gameSet):F0} MB, bare raylib {Mb(bareSet):F0} MB, ratio {(double)gameSet / bareSet:F2}x");
         }
-        Console.WriteLine($"game: {game}");
-        Console.WriteLine($"{runs} cold starts, 540x960 window, --frames {Frames}, fresh data dir each");
-        Console.WriteLine($"game to home screen ready: median {Median(ready):F0} ms (min {ready.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Min():F0}, max {ready.Where(double.IsFinite).DefaultIfEmpty(double.NaN).Max():F0})");
-        Console.WriteLine($"game to exit:              median {Median(exit):F0} ms");
-        Console.WriteLine($"game to ready without the archives' digest checks: median {Median(uncheckedReady):F0} ms (the checks cost {Median(ready) - Median(uncheckedReady):F0} ms)");
-        Console.WriteLine($"bare raylib to first frame: median {Median(bareReady):F0} ms; to exit {Median(bareExit):F0} ms");
-        Console.WriteLine($"ratio ready/first frame (median): {Median(ready) / Median(bareReady):F2}x; exit/exit {Median(exit) / Median(bareExit):F2}x");
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
         return 0;
     }
 
-    /// <summary>The bare program: the same window, one cleared frame, a line, gone.</summary>
-    public static int BareWindow()
+    private static void Report(string what, List<Timing> runs, double bare)
+    {
+        double first = Median(runs.Select(t => t.FirstFrame)), ready = Median(runs.Select(t => t.Ready));
+        Console.WriteLine($"{what}: first frame median {first:F0} ms ({first / bare:F2}x the bare program), " +
+                          $"home screen ready median {ready:F0} ms ({Spread(runs.Select(t => t.Ready))}; {ready / bare:F2}x), exit {Median(runs.Select(t => t.Exit)):F0} ms");
+    }
+
+    /// <summary>The bare program: the game's window flags, one cleared frame, a line; held open for <paramref name="holdSeconds"/>.</summary>
+    public static int BareWindow(double holdSeconds = 0)
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // The game's own window flags, so both pay for the same multisampled surface.
+        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint | Raylib_cs.ConfigFlags.ResizableWindow);
         Rl.InitWindow(540, 960, "bare");
+        Rl.SetTargetFPS(60);
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(124, 240, 253, 255));
         Rl.EndDrawing();
         Console.WriteLine(BareReadyLine);
+        // Held open, it idles as the game's home screen does, for a working-set reading.
+        var held = Stopwatch.StartNew();
+        while (held.Elapsed.TotalSeconds < holdSeconds && !Rl.WindowShouldClose())
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(124, 240, 253, 255));
+            Rl.EndDrawing();
+        }
         Rl.CloseWindow();
         return 0;
     }
 
-    // Milliseconds from launch to the ready line and to exit.
-    private static (double Ready, double Exit) Launch(string[] args, string readyLine, params (string Key, string Value)[] env)
+    private static ProcessStartInfo Start(string[] command, string workDir, (string Key, string Value)[] env)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir,
+        };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment["CHOMP_REPORT_READY"] = "1";
         foreach (var (k, v) in env) psi.Environment[k] = v;
-        double ready = double.NaN;
+        return psi;
+    }
+
+    // Milliseconds from launch to the first frame, to the ready line and to exit.
+    private static Timing Launch(string[] command, string workDir, params (string Key, string Value)[] env)
+    {
+        double first = double.NaN, ready = double.NaN;
         var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(Start(command, workDir, env))!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
-            if (double.IsNaN(ready) && line.Contains(readyLine, StringComparison.Ordinal)) ready = sw.Elapsed.TotalMilliseconds;
+        {
+            double now = sw.Elapsed.TotalMilliseconds;
+            if (double.IsNaN(first) && (line.Contains(FirstFrameLine, StringComparison.Ordinal) || line.Contains(BareReadyLine, StringComparison.Ordinal))) first = now;
+            if (double.IsNaN(ready) && line.Contains(ReadyLine, StringComparison.Ordinal)) ready = now;
+        }
         p.WaitForExit();
         double exit = sw.Elapsed.TotalMilliseconds;
-        if (double.IsNaN(ready)) Console.Error.WriteLine($"startup: no ready line from {string.Join(' ', args)} (exit {p.ExitCode})");
-        return (ready, exit);
+        if (double.IsNaN(first)) Console.Error.WriteLine($"startup: no first-frame line from {string.Join(' ', command)} (exit {p.ExitCode})");
+        return new Timing(first, ready, exit);
     }
 
-    private static double Median(List<double> xs)
+    // The working set a while after the ready line; the process is then asked to quit as a desktop would.
+    private static long IdleWorkingSet(string[] command, string workDir, string readyLine)
+    {
+        using var p = Process.Start(Start(command, workDir, []))!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null && !line.Contains(readyLine, StringComparison.Ordinal)) { }
+        Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
+        p.Refresh();
+        long set = p.WorkingSet64;
+        using (var term = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) p.Kill(true);
+        return set;
+    }
+
+    private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static string Spread(IEnumerable<double> xs)
+    {
+        var s = xs.Where(double.IsFinite).ToList();
+        return s.Count == 0 ? "no runs" : $"min {s.Min():F0}, max {s.Max():F0}";
+    }
+
+    private static double Median(IEnumerable<double> xs)
     {
         var s = xs.Where(x => !double.IsNaN(x)).Order().ToList();
         return s.Count == 0 ? double.NaN : s[s.Count / 2];
     }
 
+    private static string? RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) return d.FullName;
+        return null;
+    }
+
     /// <summary>The game's build beside this one's configuration, else the other one.</summary>
-    public static string? GameDll() =>
-        RepoPaths.FindOutput("src/Chomp", "Chomp.dll") is { } dir ? Path.Combine(dir, "Chomp.dll") : null;
+    public static string? GameDll()
+    {
+        if (RepoRoot() is not { } root) return null;
+        foreach (var cfg in (string[])["Release", "Debug"])
+        {
+            var dll = Path.Combine(root, "src", "Chomp", "bin", cfg, "net10.0", "Chomp.dll");
+            if (File.Exists(dll)) return dll;
+        }
+        return null;
+    }
 }

@@ -9,9 +9,9 @@ namespace Chomp.Engine.Audio;
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
-    private readonly byte[] _bytes;
+    private readonly ReadOnlyMemory<byte> _bytes;
 
-    private AudioClip(string name, byte[] bytes, AudioFormat format, AudioInfo info)
+    private AudioClip(string name, ReadOnlyMemory<byte> bytes, AudioFormat format, AudioInfo info)
     {
         Name = name;
         _bytes = bytes;
@@ -29,7 +29,7 @@ public sealed class AudioClip : EngineObject
     public long Samples => Info.Frames;
 
     /// <summary>The encoded bytes, as given.</summary>
-    public ReadOnlySpan<byte> Bytes => _bytes;
+    public ReadOnlySpan<byte> Bytes => _bytes.Span;
 
     /// <summary>The backend that decoded this clip and its handle there; set by the backend.</summary>
     internal IAudioBackend? LoadedBy { get; set; }
@@ -39,9 +39,16 @@ public sealed class AudioClip : EngineObject
     public static bool TryCreate(string name, byte[] bytes, out AudioClip clip, out string error)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        return TryCreate(name, bytes.AsMemory(), out clip, out error);
+    }
+
+    /// <summary>As <see cref="TryCreate(string, byte[], out AudioClip, out string)"/> over a slice of a larger buffer
+    /// (an archive's entry), which the clip then keeps alive instead of a copy.</summary>
+    public static bool TryCreate(string name, ReadOnlyMemory<byte> bytes, out AudioClip clip, out string error)
+    {
         clip = null!;
-        var format = AudioSniffer.Sniff(bytes);
-        if (!AudioProbe.TryProbe(bytes, format, out var info, out error)) return false;
+        var format = AudioSniffer.Sniff(bytes.Span);
+        if (!AudioProbe.TryProbe(bytes.Span, format, out var info, out error)) return false;
         clip = new AudioClip(name ?? "", bytes, format, info);
         return true;
     }

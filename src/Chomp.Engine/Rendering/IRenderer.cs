@@ -29,6 +29,17 @@ public interface IRenderer
     /// <summary>Decodes an encoded image (PNG) into a texture; null when it cannot be decoded.</summary>
     ITexture? LoadTexture(ReadOnlySpan<byte> encoded);
 
+    /// <summary>The part of <see cref="LoadTexture(ReadOnlySpan{byte})"/> that needs no window (decoding), safe on
+    /// any thread; null when it does not decode or this renderer has no such part.</summary>
+    IPreparedImage? PrepareImage(ReadOnlySpan<byte> encoded) => null;
+
+    /// <summary>Finishes a <see cref="PrepareImage"/> on the frame thread; takes ownership of it.</summary>
+    ITexture? LoadTexture(IPreparedImage prepared)
+    {
+        prepared.Dispose();
+        return null;
+    }
+
     /// <summary>Makes a texture from straight RGBA bytes.</summary>
     ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 

@@ -46,6 +46,32 @@ public sealed class SpriteAtlas : LoadedAsset
         return new SpriteAtlas(name, texture, index.Entries);
     }
 
+    /// <summary>The index read and the page decoded, with no window needed, so on any thread; null when the
+    /// bytes are bad or the renderer decodes only as it uploads (<see cref="Load(string, ReadOnlySpan{byte}, IRenderer, out string)"/> then says why).</summary>
+    public static PreparedAtlas? Prepare(ReadOnlySpan<byte> data, IRenderer renderer)
+    {
+        var index = SpriteAtlasFormat.Read(data, out _);
+        if (index is null) return null;
+        var image = renderer.PrepareImage(data.Slice(index.PngOffset, index.PngLength));
+        return image is null ? null : new PreparedAtlas(index, image);
+    }
+
+    /// <summary>Uploads a prepared atlas on the frame thread; its pixels are freed either way.</summary>
+    public static SpriteAtlas? Load(string name, PreparedAtlas prepared, IRenderer renderer, out string error)
+    {
+        error = "";
+        var index = prepared.Index;
+        var texture = prepared.TakeImage() is { } image ? renderer.LoadTexture(image) : null;
+        if (texture is null) { error = "page image does not decode"; return null; }
+        if (texture.Width != index.Width || texture.Height != index.Height)
+        {
+            texture.Dispose();
+            error = $"page image is {texture.Width}x{texture.Height}, index says {index.Width}x{index.Height}";
+            return null;
+        }
+        return new SpriteAtlas(name, texture, index.Entries);
+    }
+
     /// <summary>The page texture; null once released.</summary>
     public ITexture? Texture => _texture;
 

@@ -26,7 +26,8 @@ public sealed partial class GameStart
         var archives = AssetBundleManager.Instance;
         try
         {
-            archives.Cipher = new AesArchiveCipher(CipherSettings.ArchiveKey);
+            // The read-ahead's cipher is made from the same key, and its results count only with it.
+            archives.Cipher = archives.Prefetch?.Cipher ?? new AesArchiveCipher(CipherSettings.ArchiveKey);
         }
         catch (ArgumentException e)
         {

@@ -83,6 +83,8 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         // Step 6 ends without waiting.
         if (!TryRun(LoadPlayerState, text, m_Slider)) yield break;
         StartupTrace.Mark("player state");
+        // Offline the home screen's atlases are still to be taken; online they wait for the account.
+        if (IsNetOn) StartupPrefetch.End();
         LoadingFinished = true;
     }
 

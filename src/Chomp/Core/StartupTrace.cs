@@ -15,9 +15,24 @@ public static class StartupTrace
         Console.Error.WriteLine($"chomp: startup {(DateTime.Now - s_start).TotalMilliseconds:F0} ms {what}");
     }
 
+    /// <summary>Marks the first drawn frame (the start-up screen) and tells a watching benchmark about it.</summary>
+    public static void WatchFirstFrame(Chomp.Engine.GameHost host)
+    {
+        void Once(Chomp.Engine.GameHost h)
+        {
+            h.FrameEnded -= Once;
+            Mark("first frame");
+            if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine(FirstFrameLine);
+        }
+        host.FrameEnded += Once;
+    }
+
+    public const string FirstFrameLine = "chomp: first frame";
+
     /// <summary>Tells a watching benchmark or script that the home screen takes input (CHOMP_REPORT_READY=1).</summary>
     public static void ReportReady()
     {
+        if (s_on) Mark($"ready; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB");
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
     }
 }

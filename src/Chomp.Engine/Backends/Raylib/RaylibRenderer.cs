@@ -77,17 +77,32 @@ public sealed unsafe class RaylibRenderer : IRenderer
         LastFrame = null;
     }
 
-    public ITexture? LoadTexture(ReadOnlySpan<byte> encoded)
+    public ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => PrepareImage(encoded) is { } image ? LoadTexture(image) : null;
+
+    // The decoder touches no GL state, so it runs on any thread.
+    public IPreparedImage? PrepareImage(ReadOnlySpan<byte> encoded)
     {
         if (encoded.Length == 0) return null;
         Image img;
         fixed (byte* data = encoded)
         fixed (sbyte* ext = s_png)
             img = Rl.LoadImageFromMemory(ext, data, encoded.Length);
-        if (img.Width <= 0 || img.Height <= 0 || img.Data == null) return null;
-        var tex = Rl.LoadTextureFromImage(img);
-        Rl.UnloadImage(img);
-        return Wrap(tex);
+        if (img.Width <= 0 || img.Height <= 0 || img.Data == null)
+        {
+            if (img.Data != null) Rl.UnloadImage(img);
+            return null;
+        }
+        return new RaylibPreparedImage(img);
+    }
+
+    public ITexture? LoadTexture(IPreparedImage prepared)
+    {
+        if (prepared is not RaylibPreparedImage image)
+        {
+            prepared.Dispose();
+            return null;
+        }
+        return Wrap(image.Upload());
     }
 
     public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)

@@ -1,6 +1,7 @@
 using Chomp.Core;
 using Chomp.Engine;
 using Chomp.Engine.Archives;
+using Chomp.Engine.Rendering;
 using Chomp.Framework.Res.Formats;
 
 namespace Chomp.Framework.Res;
@@ -221,23 +222,71 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         return patched ? patch : ABLoadPath + name;
     }
 
+    /// <summary>Archives being read ahead on workers; the first open of each takes its result.</summary>
+    public ArchivePrefetch? Prefetch { get; set; }
+
     private Archive? OpenArchive(string path, string name, bool patched, out string error)
     {
         m_FileReads[name] = FileReads(name) + 1;
+        // A read-ahead result stands for the same steps below, in the same order, with the same words.
+        if (Prefetch?.Take(name, path, Cipher) is { } ahead) return OpenPrefetched(ahead, name, patched, out error);
         var file = ReadArchiveFile(path, out error);
         if (file is null) return null;
         // The digest is of the very bytes opened, so a file changed after a check cannot slip through.
-        if (CheckDigests && !patched && ExpectedMd5?.Invoke(name) is { Length: > 0 } expected
-            && !string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(file)), expected, StringComparison.OrdinalIgnoreCase))
-        {
-            error = "its digest does not match the shipped ABMD5 list";
-            return null;
-        }
+        if (DigestRefused(name, patched, () => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(file)), out error)) return null;
         var pack = ArchiveFile.Unwrap(file, Cipher, out error);
         return pack is null ? null : ArchiveReader.Open(pack, out error, name);
     }
 
-    private static byte[]? ReadArchiveFile(string path, out string error)
+    private Archive? OpenPrefetched(ArchivePrefetch.Result ahead, string name, bool patched, out string error)
+    {
+        error = ahead.ReadError;
+        if (!ahead.Read) return null;
+        if (DigestRefused(name, patched, () => ahead.Md5, out error)) return null;
+        error = ahead.UnwrapError;
+        var archive = ahead.Pack is null ? null : ArchiveReader.Open(ahead.Pack, out error, name);
+        if (archive != null)
+            foreach (var (entry, decoding) in ahead.Atlases) m_PreparedAtlases[(archive, entry)] = decoding;
+        return archive;
+    }
+
+    // Atlas pages of opened archives decoded by the read-ahead, until their first load takes them.
+    private readonly Dictionary<(Archive, string), Task<PreparedAtlas?>> m_PreparedAtlases = new();
+
+    /// <summary>The decoded page of atlas <paramref name="name"/> in <paramref name="archive"/>, once, waiting for
+    /// its worker; null when there is none (the load then decodes it itself).</summary>
+    public PreparedAtlas? TakePreparedAtlas(Archive? archive, string name)
+    {
+        if (archive is null || !m_PreparedAtlases.Remove((archive, name), out var decoding)) return null;
+        try
+        {
+            return decoding.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            ResLog.Error("atlas read-ahead of " + name + " failed, decoding it again: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Frees the decoded pages nobody asked for.</summary>
+    public void DropPreparedAtlases()
+    {
+        foreach (var decoding in m_PreparedAtlases.Values)
+            decoding.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+        m_PreparedAtlases.Clear();
+    }
+
+    private bool DigestRefused(string name, bool patched, Func<string> digest, out string error)
+    {
+        error = "";
+        if (!CheckDigests || patched || ExpectedMd5?.Invoke(name) is not { Length: > 0 } expected) return false;
+        if (string.Equals(digest(), expected, StringComparison.OrdinalIgnoreCase)) return false;
+        error = "its digest does not match the shipped ABMD5 list";
+        return true;
+    }
+
+    internal static byte[]? ReadArchiveFile(string path, out string error)
     {
         error = "";
         try

@@ -24,7 +24,8 @@ public static class AudioAssets
     /// <summary>The clip, or null when the bytes hold no sound we can read (the cache then logs the failed load).</summary>
     public static EngineObject? Create(AssetSource source)
     {
-        if (!AudioClip.TryCreate(ClipName(source.Name), source.Bytes.ToArray(), out var clip, out string error))
+        // The clip reads the archive's own bytes: a copy would hold every preloaded sound twice.
+        if (!AudioClip.TryCreate(ClipName(source.Name), source.Bytes, out var clip, out string error))
         {
             ResLog.Error("audio asset not readable: " + source.Name + " " + error);
             return null;

@@ -56,8 +56,14 @@ public static class ImageAssets
     {
         registry.Register(TextureKind, s => renderer()?.LoadTexture(s.Bytes.Span) is { } t ? new TextureAsset(s.Name, t) : null);
         registry.Register(SpriteKind, s => renderer()?.LoadTexture(s.Bytes.Span) is { } t ? new SpriteAsset(s.Name, Sprite.Create(t, SpriteName(s.Name))) : null);
-        registry.Register(AtlasKind, s => renderer() is { } r ? SpriteAtlas.Load(s.Name, s.Bytes.Span, r, out _) : null);
+        registry.Register(AtlasKind, s => renderer() is { } r ? LoadAtlas(s, r) : null);
     }
+
+    // A page decoded ahead on a worker is only uploaded here; any other is decoded now.
+    private static SpriteAtlas? LoadAtlas(AssetSource source, IRenderer renderer) =>
+        AssetBundleManager.Instance.TakePreparedAtlas(source.Archive, source.Name) is { } prepared
+            ? SpriteAtlas.Load(source.Name, prepared, renderer, out _)
+            : SpriteAtlas.Load(source.Name, source.Bytes.Span, renderer, out _);
 
     /// <summary>The kind to load as for a requested type, or null to take the entry's own kind.</summary>
     public static string? KindFor(Type requested)

@@ -185,6 +185,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         Refresh(true);
         RefreshSignIn();
         StartupTrace.Mark("main ui init done");
+        StartupPrefetch.End();
         StartupTrace.ReportReady();
     }
 

@@ -20,7 +20,7 @@ internal sealed class BootHost : IDisposable
     /// <param name="firstRun">A player who has not had the first-run guide yet; by default the player is past it,
     /// so the guide's mask does not hold the pointer off what a test plays.</param>
     public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null,
-        string? settingsFile = null, bool dailyCalendar = false, bool firstRun = false)
+        string? settingsFile = null, bool dailyCalendar = false, bool firstRun = false, Action<GameHost>? beforeFirstScene = null)
     {
         SingletonRegistry.ResetAll();
         Chomp.Core.Events.EventCenter.Clear();
@@ -44,6 +44,7 @@ internal sealed class BootHost : IDisposable
             Host.Preferences.SetInt("Guide_100", 1);
             Host.Preferences.SetInt("Guide_200", 1);
         }
+        beforeFirstScene?.Invoke(Host);
         FirstScene.Build(Host, settings);
     }
 

@@ -1,0 +1,53 @@
+using Chomp.Engine.Platform;
+using Chomp.Engine.Rendering;
+using Chomp.Framework.Cipher;
+using Chomp.Framework.Res;
+using Chomp.Framework.Res.Formats;
+
+namespace Chomp.Core;
+
+/// <summary>
+/// The archives the loading routine opens, read and decrypted on workers from process start, so the
+/// frame thread finds them ready instead of waiting on the disk and the cipher after the window opens.
+/// </summary>
+public static class StartupPrefetch
+{
+    public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound"];
+
+    /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in.</summary>
+    public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(StringComparer.Ordinal)
+    {
+        Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
+        Chomp.Content.Home.BackgroundScreens.SettingAtlas, Chomp.Content.Home.SignInTemplate.Atlas,
+        Chomp.Content.Party.PartySprites.Atlas, Chomp.Game.Main.MainUI.DecorateAtlasPath, Chomp.Game.Main.MainUI.FoodAtlasPath,
+        Chomp.Game.Main.MainUI.KouhongAtlasPath, Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
+    };
+
+    public static void Begin(HostOptions options, IRenderer renderer)
+    {
+        // Phones read the copies unpacked to their data folder on first launch, not these.
+        if (options.Device != DeviceKind.Desktop) return;
+        AesArchiveCipher cipher;
+        try
+        {
+            cipher = new AesArchiveCipher(CipherSettings.ArchiveKey);
+        }
+        catch (ArgumentException)
+        {
+            return; // the loading routine reports the unusable key
+        }
+        AssetBundleManager.Instance.Prefetch =
+            ArchivePrefetch.Start(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), Archives, cipher, renderer, Atlases);
+    }
+
+    /// <summary>Once the home screen is up (or, online, loading is over), what was not asked for is dropped.</summary>
+    public static void End()
+    {
+        var archives = AssetBundleManager.Instance;
+        archives.DropPreparedAtlases();
+        if (archives.Prefetch is not { } prefetch) return;
+        if (prefetch.Pending.Count > 0) StartupTrace.Mark("not taken: " + string.Join(' ', prefetch.Pending));
+        prefetch.Clear();
+        archives.Prefetch = null;
+    }
+}

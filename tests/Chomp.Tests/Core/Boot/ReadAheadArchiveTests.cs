@@ -1,0 +1,137 @@
+using Chomp.Core;
+using Chomp.Engine.Rendering;
+using Chomp.Framework.Cipher;
+using Chomp.Framework.Res;
+using Chomp.Framework.Res.Formats;
+using Chomp.HotUpdate;
+using Chomp.Testing;
+using Xunit;
+
+namespace Chomp.Tests.Core.Boot;
+
+/// <summary>
+/// Archives read and decrypted on workers before the window opens: a broken one stops the start-up
+/// screen with the very caption the frame thread's own read gives, and nothing of it is used.
+/// </summary>
+public sealed class ReadAheadArchiveTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "chomp-readahead-" + Guid.NewGuid().ToString("N"));
+
+    public ReadAheadArchiveTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    public enum Broken { Nothing, ConfigMissing, UiMissing, UiFlippedBit, UiHalfWritten, UiNotTagged, TablesMissing }
+
+    private sealed record Outcome(bool Finished, string? Caption, bool HomeShown, int UiRefs, bool UiTakenAhead, int ErrorLines);
+
+    private Outcome Boot(Broken broken, bool readAhead)
+    {
+        string run = Path.Combine(_dir, readAhead ? "ahead" : "plain");
+        string archives = Path.Combine(run, "StreamingAssets") + "/";
+        Directory.CreateDirectory(archives);
+        foreach (var f in Directory.GetFiles(RepoPaths.GameStreamingAssets))
+            File.Copy(f, archives + Path.GetFileName(f));
+        string ui = archives + "ui";
+        switch (broken)
+        {
+            case Broken.ConfigMissing: File.Delete(archives + "assetbundleconfig"); break;
+            case Broken.TablesMissing: File.Delete(archives + "csv"); break;
+            case Broken.UiMissing: File.Delete(ui); break;
+            case Broken.UiFlippedBit:
+            {
+                var bytes = File.ReadAllBytes(ui);
+                bytes[bytes.Length / 2] ^= 0x10;
+                File.WriteAllBytes(ui, bytes);
+                break;
+            }
+            case Broken.UiHalfWritten:
+            {
+                var bytes = File.ReadAllBytes(ui);
+                File.WriteAllBytes(ui, bytes[..(bytes.Length / 2)]);
+                break;
+            }
+            case Broken.UiNotTagged: File.WriteAllBytes(ui, "not an archive"u8.ToArray()); break;
+        }
+
+        ArchivePrefetch? prefetch = null;
+        using var boot = new BootHost(Path.Combine(run, "data"), s => s.Set("client:IsLoadFormAssetBundle", "true"),
+            beforeFirstScene: host =>
+            {
+                if (!readAhead) return;
+                prefetch = ArchivePrefetch.Start(archives, StartupPrefetch.Archives, new AesArchiveCipher(CipherSettings.ArchiveKey),
+                    host.Backend.Renderer, StartupPrefetch.Atlases);
+                AssetBundleManager.Instance.Prefetch = prefetch;
+            });
+        var bundles = AssetBundleManager.Instance;
+        bundles.LoadPathOverride = archives;
+        // The digest list is read the way a later patch check reads it; with it, a changed file is refused.
+        HotPatchManager.Instance.ReadMD5();
+        for (int i = 0; i < 12; i++) boot.Step();
+
+        var gs = GameStart.Instance!;
+        string? caption = gs.StartScreenObject?.GetComponent<HotFixUI>()?.m_SliderTopTex?.Value;
+        return new Outcome(gs.LoadingFinished, gs.LoadingFinished ? null : caption?.Replace(run, "RUN", StringComparison.Ordinal),
+            gs.MainUI?.GameObject.ActiveInHierarchy == true, bundles.ArchiveRefCount("ui"),
+            prefetch is not null && !prefetch.Pending.Contains("ui"), Debug.LogErrorBuffer.Count);
+    }
+
+    [Theory]
+    [InlineData(Broken.Nothing)]
+    [InlineData(Broken.ConfigMissing)]
+    [InlineData(Broken.TablesMissing)]
+    [InlineData(Broken.UiMissing)]
+    [InlineData(Broken.UiFlippedBit)]
+    [InlineData(Broken.UiHalfWritten)]
+    [InlineData(Broken.UiNotTagged)]
+    public void A_broken_archive_read_on_a_worker_stops_as_the_frame_threads_read_does(Broken broken)
+    {
+        var plain = Boot(broken, readAhead: false);
+        var ahead = Boot(broken, readAhead: true);
+
+        Assert.Equal(plain.Finished, ahead.Finished);
+        Assert.Equal(plain.Caption, ahead.Caption);
+        Assert.Equal(plain.HomeShown, ahead.HomeShown);
+        Assert.Equal(plain.ErrorLines, ahead.ErrorLines);
+        if (broken == Broken.Nothing)
+        {
+            Assert.True(ahead.Finished);
+            Assert.True(ahead.HomeShown);
+            Assert.True(ahead.UiTakenAhead);
+            return;
+        }
+        Assert.False(ahead.Finished);
+        Assert.StartsWith("加载失败: ", ahead.Caption);
+        Assert.False(ahead.HomeShown);
+        if (broken.ToString().StartsWith("Ui", StringComparison.Ordinal)) Assert.True(ahead.UiTakenAhead);
+        // A refused archive is not held open for anything to load from.
+        if (broken is not Broken.ConfigMissing and not Broken.TablesMissing) Assert.Equal(0, ahead.UiRefs);
+    }
+
+    [Fact]
+    public void A_page_decoded_ahead_is_only_uploaded_and_one_not_asked_for_is_freed()
+    {
+        var renderer = new Chomp.Engine.Backends.Headless.HeadlessRenderer();
+        var page = new CountingImage();
+        var atlas = new PreparedAtlas(new SpriteAtlasIndex(4, 4, [], 0, 0), page);
+        Assert.Same(page, atlas.TakeImage());
+        Assert.Null(atlas.TakeImage());
+        var left = new CountingImage();
+        new PreparedAtlas(new SpriteAtlasIndex(4, 4, [], 0, 0), left).Dispose();
+        Assert.Equal(1, left.Disposed);
+        // A renderer without a decoder of its own refuses the page and frees it, so the caller decodes again.
+        Assert.Null(SpriteAtlas.Load("a", new PreparedAtlas(new SpriteAtlasIndex(4, 4, [], 0, 0), page), renderer, out _));
+        Assert.Equal(1, page.Disposed);
+    }
+
+    private sealed class CountingImage : IPreparedImage
+    {
+        public int Disposed;
+        public int Width => 4;
+        public int Height => 4;
+        public void Dispose() => Disposed++;
+    }
+}
