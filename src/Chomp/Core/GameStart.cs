@@ -47,6 +47,8 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     protected override void Start()
     {
         StartServices();
+        // The kept picture decodes while the game loads.
+        Game.Background.GetAndroidPhoto.Instance?.Import.PreloadStored(Data.Player.DataManager.Instance.PhotoPath);
         if (ClientConfig.Instance is { IsShowFPS: true }) GameObject.AddComponent<FPS>();
         OpenStartScreen();
         StartAnalyticsAndAds();

@@ -71,6 +71,34 @@ public sealed class PhotoImport
         Finished?.Invoke(PictureError.None);
     }
 
+    private Task<Picture?>? mStored;
+    private string? mStoredPath;
+
+    /// <summary>Starts decoding the kept copy off the frame thread while the game loads, so the home screen
+    /// need not wait for it; <see cref="TakeStored"/> hands it over.</summary>
+    public void PreloadStored(string path)
+    {
+        if (path.Length == 0 || !Main.MainUI.IsInPhotoFolder(path)) return;
+        mStoredPath = path;
+        mStored = Task.Run(() =>
+            PictureCodec.ReadFile(path, PictureLimits.Default, out var bytes) == PictureError.None
+            && PictureCodec.Decode(bytes!, PictureLimits.Default, out var picture) == PictureError.None ? picture : null);
+    }
+
+    /// <summary>The preloaded pixels of <paramref name="path"/>, waiting for them if they are still on their way;
+    /// null when none were started for it or they did not decode (the caller decodes and says why).</summary>
+    public Picture? TakeStored(string path)
+    {
+        var task = mStored;
+        mStored = null;
+        if (task is null || !string.Equals(path, mStoredPath, StringComparison.Ordinal)) return null;
+        try { return task.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The pixels of a copy just imported, so the copy is not decoded twice; null for any other path.</summary>
     public Picture? TakeDecoded(string path) =>
         mDecoded is { } d && string.Equals(d.Path, path, StringComparison.Ordinal) ? d.Picture : null;

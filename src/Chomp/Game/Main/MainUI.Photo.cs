@@ -207,7 +207,7 @@ public partial class MainUI
         HidePhoto();
         string path = DataManager.Instance.PhotoPath;
         if (path.Length == 0) return;
-        if (!IsInPhotoFolder(path) || !FileGetTex(path))
+        if (!IsInPhotoFolder(path) || !FileGetTex(path, GetAndroidPhoto.Instance?.Import.TakeStored(path)))
         {
             Debug.LogWarning("PhotoPath unusable, the colour background is used");
             DataManager.Instance.PhotoPath = "";

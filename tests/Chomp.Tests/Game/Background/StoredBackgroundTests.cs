@@ -107,6 +107,23 @@ public sealed class StoredBackgroundTests : IDisposable
         Assert.False(main.btnPaiZhao!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_kept_copy_is_decoded_ahead_once_and_only_for_a_path_in_the_folder()
+    {
+        string path = Copy("background.jpg", Jpeg());
+        using var boot = Boot(s => s.SetString("PhotoPath", path));
+        var import = GetAndroidPhoto.Instance!.Import;
+        // The start-up took its preload when the home screen showed.
+        Assert.Null(import.TakeStored(path));
+        import.PreloadStored(path);
+        Assert.Equal((64, 40), import.TakeStored(path) is { } p ? (p.Width, p.Height) : (0, 0));
+        Assert.Null(import.TakeStored(path));
+        import.PreloadStored(path);
+        Assert.Null(import.TakeStored(path + ".other"));
+        import.PreloadStored(WriteOutside());
+        Assert.Null(import.TakeStored(WriteOutside()));
+    }
+
     [Theory]
     [InlineData("outside the folder")]
     [InlineData("missing")]
