@@ -11,7 +11,6 @@ using Xunit;
 namespace Chomp.Engine.Tests.Input;
 
 /// <summary>Replay files: what they refuse, and their input reaching the game the way a backend's does.</summary>
-[Collection("Ui")]
 public sealed class InputReplayTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("chomp-replay-").FullName;

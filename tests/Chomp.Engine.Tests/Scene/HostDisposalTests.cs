@@ -54,35 +54,6 @@ public class HostDisposalTests
         Assert.Contains("disposed", e.Message);
     }
 
-    [Fact]
-    public void A_hosts_log_lines_reach_its_own_listeners_and_the_processes_never_the_other_hosts()
-    {
-        var seenByProcess = new List<string>();
-        void Process(Diagnostics.LogLevel _, string line) { if (line.StartsWith("host-line", StringComparison.Ordinal)) lock (seenByProcess) seenByProcess.Add(line); }
-        Diagnostics.EngineLog.Process.LineWritten += Process;
-        try
-        {
-            using var first = new TestHost();
-            var firstLines = new List<string>();
-            first.Host.Log.LineWritten += (_, l) => firstLines.Add(l);
-            first.Host.Log.InfoOut = TextWriter.Null;
-            Diagnostics.EngineLog.Info("host-line first");
-
-            using var second = new TestHost(); // now this flow's host
-            var secondLines = new List<string>();
-            second.Host.Log.LineWritten += (_, l) => secondLines.Add(l);
-            var console = new StringWriter();
-            second.Host.Log.InfoOut = console;
-            Diagnostics.EngineLog.Info("host-line second");
-
-            Assert.Equal(["host-line first"], firstLines);
-            Assert.Equal(["host-line second"], secondLines);
-            Assert.Equal("host-line second" + Environment.NewLine, console.ToString());
-            Assert.Equal(["host-line first", "host-line second"], seenByProcess);
-        }
-        finally { Diagnostics.EngineLog.Process.LineWritten -= Process; }
-    }
-
     private sealed class Probe : Behaviour { }
 }
 

@@ -5,7 +5,6 @@ using Xunit;
 namespace Chomp.Engine.Tests.Ui;
 
 /// <summary>Headless sizes: a Latin character is half the font size wide, a CJK one the full size; a line is the size tall.</summary>
-[Collection("Ui")]
 public sealed class BestFitTests : IDisposable
 {
     private readonly UiTestHost _t = new();

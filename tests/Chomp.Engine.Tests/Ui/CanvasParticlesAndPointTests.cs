@@ -10,7 +10,6 @@ using Xunit;
 namespace Chomp.Engine.Tests.Ui;
 
 /// <summary>Particles inside canvases, the window point in a rectangle, and the reusable mover.</summary>
-[Collection("Ui")]
 public sealed class CanvasParticlesAndPointTests : IDisposable
 {
     private readonly UiTestHost _t = new();

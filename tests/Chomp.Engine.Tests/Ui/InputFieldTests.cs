@@ -9,7 +9,6 @@ namespace Chomp.Engine.Tests.Ui;
 /// An input field 600x100 at the canvas centre (window pixel 270, 480), its text area inset 20 units, so
 /// the line starts at window x 130; at font size 40 a Latin character is 20 units (10 pixels) wide.
 /// </summary>
-[Collection("Ui")]
 public sealed class InputFieldTests : IDisposable
 {
     private const float LineStart = 130f;

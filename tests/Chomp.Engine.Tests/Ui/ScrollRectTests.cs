@@ -11,7 +11,6 @@ namespace Chomp.Engine.Tests.Ui;
 /// A 600x800 scroll view at the canvas centre over 2000 units of content pinned to its top: the view spans
 /// window pixels 120..420 by 280..680, one pixel two units, and 1200 units of content lie hidden below.
 /// </summary>
-[Collection("Ui")]
 public sealed class ScrollRectTests : IDisposable
 {
     private readonly UiTestHost _t = new();

@@ -5,7 +5,6 @@ using Xunit;
 namespace Chomp.Engine.Tests.Ui;
 
 /// <summary>The headless renderer measures Latin at half the size and CJK at the full size.</summary>
-[Collection("Ui")]
 public sealed class TextTests : IDisposable
 {
     private readonly UiTestHost _t = new();

@@ -27,7 +27,6 @@ internal sealed class EventLog : Behaviour, IPointerDownHandler, IPointerUpHandl
 /// The pointer through the headless backend: a 540x960 window over the 1080x1920 layout, so one window
 /// pixel is two canvas units and the canvas centre is the window pixel (270, 480).
 /// </summary>
-[Collection("Ui")]
 public sealed class UiInputTests : IDisposable
 {
     private readonly UiTestHost _t = new();

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Chomp.Engine.Tests.Ui;
 
-[Collection("Ui")]
 public sealed class UiRenderTests : IDisposable
 {
     private readonly UiTestHost _t = new();

@@ -6,33 +6,22 @@ using Chomp.Engine.Preferences;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Time;
 using Chomp.Engine.Ui;
+using Chomp.Testing;
 using Xunit;
 
 namespace Chomp.Engine.Tests.Ui;
 
-/// <summary>UI tests share the static current host, default font and immediate labels: run them alone.</summary>
-[CollectionDefinition("Ui", DisableParallelization = true)]
-public sealed class UiCollection { }
-
 /// <summary>A headless host on a 540x960 screen, a font of the headless renderer, and a renderer that records.</summary>
-internal sealed class UiTestHost : IDisposable
+internal sealed class UiTestHost : HeadlessHost
 {
     public UiTestHost(int width = 540, int height = 960)
+        : base(options: data => new HostOptions { Headless = true, WindowWidth = width, WindowHeight = height, DataDir = data })
     {
-        var data = Directory.CreateTempSubdirectory("chomp-ui-").FullName;
-        DataDir = data;
-        Backend = new HeadlessBackend();
-        Host = new GameHost(new HostOptions { Headless = true, WindowWidth = width, WindowHeight = height, DataDir = data },
-            Backend, new ManualClock(), new MemoryPreferenceStore());
         Recorder = new RecordingRenderer(Backend.HeadlessRenderer);
         Font = new Font("test", Backend.Renderer.LoadFont(new byte[16], new[] { 65 }, 64)!, new[] { 65 });
         Host.DefaultFont = Font;
-        ImmediateGui.Clear();
     }
 
-    public string DataDir { get; }
-    public HeadlessBackend Backend { get; }
-    public GameHost Host { get; }
     public RecordingRenderer Recorder { get; }
     public Font Font { get; }
     public UiRenderSystem Ui { get; } = new();
@@ -43,12 +32,6 @@ internal sealed class UiTestHost : IDisposable
         Ui.Render(Host.World, Recorder);
     }
 
-    public void Dispose()
-    {
-        ImmediateGui.Clear();
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
 }
 
 /// <summary>Passes everything to the headless renderer and keeps what was drawn where.</summary>

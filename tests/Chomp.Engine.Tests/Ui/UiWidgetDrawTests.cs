@@ -7,7 +7,6 @@ using Xunit;
 namespace Chomp.Engine.Tests.Ui;
 
 /// <summary>What groups, masks, sliced and radial images hand the renderer.</summary>
-[Collection("Ui")]
 public sealed class UiWidgetDrawTests : IDisposable
 {
     private readonly UiTestHost _t = new();

@@ -33,11 +33,7 @@ internal sealed class PatchRig : IAsyncDisposable
 
     public PatchRig(DeviceKind device = DeviceKind.Desktop, NetworkReachability network = NetworkReachability.ViaLocalAreaNetwork)
     {
-        SingletonRegistry.ResetAll();
-        EventCenter.Clear();
-        Debug.ClearLogBuffer();
-        EngineLog.InfoOut = TextWriter.Null;
-        EngineLog.ErrorOut = TextWriter.Null;
+        GameGlobals.Reset();
         DataDir = Path.Combine(_root, "data");
         Shipped = Path.Combine(_root, "shipped");
         Patches = Path.Combine(_root, "patches");
@@ -181,10 +177,7 @@ internal sealed class PatchRig : IAsyncDisposable
         Manager.Web.Dispose();
         Host.Dispose();
         if (Server != null) await Server.DisposeAsync();
-        SingletonRegistry.ResetAll();
-        EventCenter.Clear();
-        EngineLog.InfoOut = null;
-        EngineLog.ErrorOut = null;
+        GameGlobals.Reset();
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 

@@ -19,10 +19,11 @@ public sealed class PatchedArchiveTests
     {
         string shipped = RepoPaths.GameStreamingAssets;
         var saved = Settings.Current;
-        Settings.Current = Settings.Load(Path.Combine(shipped, "..", Settings.FileName));
         try
         {
             await using var rig = new PatchRig();
+            // After the rig, whose set-up starts from default settings.
+            Settings.Current = Settings.Load(Path.Combine(shipped, "..", Settings.FileName));
             AssetBundleManager.Instance.LoadPathOverride = shipped + "/";
             var cipher = new AesArchiveCipher(CipherSettings.ArchiveKey);
             AssetBundleManager.Instance.Cipher = cipher;

@@ -29,15 +29,11 @@ internal sealed class NetFixture : IDisposable
     public const string SaltText = "AAECAwQFBgcICQoLDA0ODw==";
     public const string VectorText = "EBESExQVFhcYGRobHB0eHw==";
 
-    private readonly Settings _previous = Settings.Current;
     private readonly List<string> _thrown = new();
 
     public NetFixture(Action<Settings>? configure = null)
     {
-        SingletonRegistry.ResetAll();
-        Debug.ClearLogBuffer();
-        EngineLog.InfoOut = TextWriter.Null;
-        EngineLog.ErrorOut = TextWriter.Null;
+        GameGlobals.Reset();
         Settings = TestSettings();
         configure?.Invoke(Settings);
         Settings.Current = Settings;
@@ -45,6 +41,7 @@ internal sealed class NetFixture : IDisposable
         TaskScheduler.UnobservedTaskException += OnUnobserved;
         Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
+        Chomp.Testing.HeadlessHost.Silence(Host);
         Config = new GameObject("ClientConfig").AddComponent<ClientConfig>();
         Config.ServerIp = "127.0.0.1";
         Net = new GameObject("NetManager").AddComponent<NetManager>();
@@ -141,10 +138,7 @@ internal sealed class NetFixture : IDisposable
         GC.WaitForPendingFinalizers();
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
         TaskScheduler.UnobservedTaskException -= OnUnobserved;
-        SingletonRegistry.ResetAll();
-        Settings.Current = _previous;
-        EngineLog.InfoOut = null;
-        EngineLog.ErrorOut = null;
+        GameGlobals.Reset();
         lock (_thrown)
         {
             if (_thrown.Count > 0) throw new Xunit.Sdk.XunitException("a thread threw: " + string.Join("\n", _thrown));

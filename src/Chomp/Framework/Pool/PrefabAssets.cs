@@ -15,8 +15,6 @@ public static class PrefabAssets
     public const string Kind = "prefab";
     public const string HolderName = "PrefabTemplates";
 
-    private static GameObject? s_holder;
-
     /// <summary>Plugs the factory into <paramref name="registry"/> (the archives' default when null).</summary>
     public static void Install(AssetFactoryRegistry? registry = null) =>
         (registry ?? AssetFactoryRegistry.Default).Register(Kind, Create);
@@ -45,13 +43,13 @@ public static class PrefabAssets
     /// <summary>The inactive holder of templates in the running world.</summary>
     public static Transform TemplateRoot => Holder(SceneWorld.Current).Transform;
 
+    // Found by name in the world's persistent scene, so each host has its own and none outlives it.
     private static GameObject Holder(SceneWorld world)
     {
-        if (s_holder.IsAlive() && s_holder.Scene == world.PersistentScene) return s_holder;
-        var holder = new GameObject(HolderName);
+        if (world.PersistentScene.Find(HolderName) is { } found) return found;
+        var holder = new GameObject(HolderName, world.ActiveScene);
         holder.SetActive(false);
         GameObject.DontDestroyOnLoad(holder);
-        s_holder = holder;
         return holder;
     }
 }

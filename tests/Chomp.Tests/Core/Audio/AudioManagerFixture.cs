@@ -13,21 +13,18 @@ namespace Chomp.Tests.Core.Audio;
 
 /// <summary>An audio manager in a headless scene with two sources, a silent backend that records
 /// what starts, switches set by the test and clips made from synthesized WAVs.</summary>
-internal sealed class AudioManagerFixture : IDisposable
+internal sealed class AudioManagerFixture : HeadlessHost
 {
     public const string Bite = "Assets/GameRes/Sounds/Eat/Bite.mp3";
     public const string Snore = "Assets/GameRes/Sounds/MouthSound/Snore.mp3";
     public const string Party = "Assets/Sound/UI_Sound/Party3.mp3";
     public const string Click = "Assets/Sound/UI_Sound/UI1.mp3";
 
-    public AudioManagerFixture()
+    public AudioManagerFixture() : base(store: new MemoryPreferenceStore())
     {
-        SingletonRegistry.ResetAll();
-        Clock = new ManualClock();
-        Store = new MemoryPreferenceStore();
-        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, Store);
-        Backend = new SilentAudioBackend(record: true);
-        AudioSystem.Install(Host, Backend);
+        GameGlobals.Reset();
+        Audio = new SilentAudioBackend(record: true);
+        AudioSystem.Install(Host, Audio);
 
         Clips.Add(Bite, 0.4);
         Clips.Add(Snore, 1.5);
@@ -46,10 +43,8 @@ internal sealed class AudioManagerFixture : IDisposable
         Host.Step();
     }
 
-    public ManualClock Clock { get; }
-    public MemoryPreferenceStore Store { get; }
-    public GameHost Host { get; }
-    public SilentAudioBackend Backend { get; }
+    public MemoryPreferenceStore Store => (MemoryPreferenceStore)Host.Preferences;
+    public SilentAudioBackend Audio { get; }
     public AudioManager Manager { get; }
     public AudioSource Bg => Manager.bgAudio!;
     public AudioSource Ui => Manager.uiAudio!;
@@ -57,17 +52,7 @@ internal sealed class AudioManagerFixture : IDisposable
     public ClipTable Clips { get; } = new();
     public List<string> Log { get; } = new();
 
-    public void Step(double seconds)
-    {
-        Clock.AdvanceSeconds(seconds);
-        Host.Step();
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        SingletonRegistry.ResetAll();
-    }
+    protected override void Disposed() => GameGlobals.Reset();
 }
 
 internal sealed class Switches : IAudioSettingsSource

@@ -39,7 +39,7 @@ public sealed class AudioManagerTests : IDisposable
             default: length = _f.Manager.PlayUISound(Click); break;
         }
 
-        Assert.Equal(expected ? 1 : 0, _f.Backend.Played.Count);
+        Assert.Equal(expected ? 1 : 0, _f.Audio.Played.Count);
         if (call != Call.Music) Assert.Equal(expected ? _f.Clips.Get(call == Call.Sound ? Bite : Click).Length : 0f, length);
         if (expected)
         {
@@ -54,8 +54,8 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(0.4f, _f.Manager.PlaySound(Bite), 3);
         _f.Manager.PlaySound(Bite);
         _f.Manager.PlayUISound(Click);
-        Assert.Equal(3, _f.Backend.ActiveCount);
-        Assert.All(_f.Backend.Played, p => Assert.False(p.Stream));
+        Assert.Equal(3, _f.Audio.ActiveCount);
+        Assert.All(_f.Audio.Played, p => Assert.False(p.Stream));
         Assert.Same(_f.Clips.Get(Bite), _f.Bg.Clip);
         Assert.Same(_f.Clips.Get(Click), _f.Ui.Clip);
     }
@@ -66,8 +66,8 @@ public sealed class AudioManagerTests : IDisposable
         _f.Manager.PlayMusic(Party, true);
         _f.Step(1.0);
         _f.Manager.PlayMusic(Party, true);
-        Assert.Single(_f.Backend.Played);
-        Assert.True(_f.Backend.TryGetVoice(_f.Backend.Played[0].Handle, out var v));
+        Assert.Single(_f.Audio.Played);
+        Assert.True(_f.Audio.TryGetVoice(_f.Audio.Played[0].Handle, out var v));
         Assert.True(v.Loop && v.Position >= 1.0f);
     }
 
@@ -77,7 +77,7 @@ public sealed class AudioManagerTests : IDisposable
         _f.Manager.PlayMusic(Party, true);
         _f.Bg.Stop(); // the clip stays held
         _f.Manager.PlayMusic(Party, true);
-        Assert.Single(_f.Backend.Played);
+        Assert.Single(_f.Audio.Played);
         Assert.False(_f.Bg.IsPlaying);
     }
 
@@ -87,8 +87,8 @@ public sealed class AudioManagerTests : IDisposable
         _f.Manager.PlayMusic(Snore, false);
         _f.Step(0.5);
         _f.Manager.PlayMusic(Snore, false);
-        Assert.Equal(2, _f.Backend.Played.Count);
-        Assert.Equal(1, _f.Backend.ActiveCount);
+        Assert.Equal(2, _f.Audio.Played.Count);
+        Assert.Equal(1, _f.Audio.ActiveCount);
         Assert.False(_f.Bg.Loop);
         _f.Step(1.0);
         Assert.True(_f.Bg.IsPlaying, "the restarted snore runs its full length");
@@ -101,7 +101,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         _f.Manager.PlayMusic(Party, true);
         _f.Manager.PlayMusic(Bite, false);
-        Assert.Equal(1, _f.Backend.ActiveCount);
+        Assert.Equal(1, _f.Audio.ActiveCount);
         Assert.Same(_f.Clips.Get(Bite), _f.Bg.Clip);
     }
 
@@ -126,7 +126,7 @@ public sealed class AudioManagerTests : IDisposable
         _f.Manager.PlayUISound(Click);
         _f.Manager.StopMusic();
         Assert.Null(_f.Bg.Clip);
-        Assert.Equal(1, _f.Backend.ActiveCount);
+        Assert.Equal(1, _f.Audio.ActiveCount);
     }
 
     [Fact]
@@ -146,14 +146,14 @@ public sealed class AudioManagerTests : IDisposable
         _f.Manager.PlayUISound(Click);
         _f.Manager.EnableAudio(false);
         Assert.True(_f.Bg.Mute && _f.Ui.Mute);
-        Assert.Equal(2, _f.Backend.ActiveCount);
+        Assert.Equal(2, _f.Audio.ActiveCount);
         Assert.Equal(0, _f.Manager.PlaySound(Bite));
-        Assert.True(_f.Backend.TryGetVoice(_f.Backend.Played[0].Handle, out var muted));
+        Assert.True(_f.Audio.TryGetVoice(_f.Audio.Played[0].Handle, out var muted));
         Assert.Equal(0f, muted.Volume);
 
         _f.Manager.EnableAudio(true);
         Assert.False(_f.Bg.Mute || _f.Ui.Mute);
-        Assert.True(_f.Backend.TryGetVoice(_f.Backend.Played[0].Handle, out var back));
+        Assert.True(_f.Audio.TryGetVoice(_f.Audio.Played[0].Handle, out var back));
         Assert.Equal(1f, back.Volume);
     }
 
@@ -169,7 +169,7 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.Single(_f.Log);
         Assert.Contains(missing, _f.Log[0]);
-        Assert.Single(_f.Backend.Played);
+        Assert.Single(_f.Audio.Played);
         Assert.Same(_f.Clips.Get(Party), _f.Bg.Clip);
         Assert.True(_f.Bg.IsPlaying, "the music playing is left alone");
     }

@@ -22,13 +22,7 @@ internal sealed class BootHost : IDisposable
     public BootHost(string dataDir, Action<Settings>? configure = null, string? tableRoot = null, Action<HostOptions>? options = null,
         string? settingsFile = null, bool dailyCalendar = false, bool firstRun = false, Action<GameHost>? beforeFirstScene = null)
     {
-        SingletonRegistry.ResetAll();
-        Chomp.Core.Events.EventCenter.Clear();
-        // A fresh process: no store left injected by an earlier case.
-        Chomp.Data.Prefs.PrefsExtend.UseHostStore();
-        Debug.ClearLogBuffer();
-        EngineLog.InfoOut = TextWriter.Null;
-        EngineLog.ErrorOut = TextWriter.Null;
+        GameGlobals.Reset();
         var settings = Settings.Load(settingsFile ?? Path.Combine(AppContext.BaseDirectory, Settings.FileName));
         settings.Set("client:IsLoadFormAssetBundle", "false");
         configure?.Invoke(settings);
@@ -37,6 +31,7 @@ internal sealed class BootHost : IDisposable
         var hostOptions = new HostOptions { Headless = true, DataDir = dataDir };
         options?.Invoke(hostOptions);
         Host = Program.CreateHost(hostOptions, Clock, new HeadlessBackend());
+        Chomp.Testing.HeadlessHost.Silence(Host);
         if (!dailyCalendar) SkipDailyCalendar();
         if (tableRoot != null) ConfigManager.Instance.DataPath = tableRoot;
         if (!firstRun)
@@ -70,9 +65,6 @@ internal sealed class BootHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SingletonRegistry.ResetAll();
-        Settings.Current = new Settings();
-        EngineLog.InfoOut = null;
-        EngineLog.ErrorOut = null;
+        GameGlobals.Reset();
     }
 }

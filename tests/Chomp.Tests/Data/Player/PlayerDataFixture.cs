@@ -22,8 +22,7 @@ internal sealed class PlayerDataFixture : IDisposable
 
     public PlayerDataFixture(IPreferenceStore? store = null)
     {
-        SingletonRegistry.ResetAll();
-        PrefsExtend.UseHostStore();
+        GameGlobals.Reset();
         Store = store ?? new MemoryPreferenceStore();
         Clock = new ManualClock(FirstLaunch);
         Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, Store);
@@ -46,14 +45,14 @@ internal sealed class PlayerDataFixture : IDisposable
     /// <summary>Forgets every singleton, as a new process would, keeping the store.</summary>
     public void Restart()
     {
-        SingletonRegistry.ResetAll();
+        GameGlobals.Reset();
         FillTables();
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        SingletonRegistry.ResetAll();
+        GameGlobals.Reset();
     }
 
     public static int FoodSortIndex(int id) => id switch

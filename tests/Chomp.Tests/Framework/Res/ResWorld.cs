@@ -28,7 +28,7 @@ public sealed class ResWorld : IDisposable
 
     public ResWorld(Action<ContentPacker>? extra = null, IArchiveCipher? cipher = null, bool standard = true, Action<string>? beforeConfig = null)
     {
-        SingletonRegistry.ResetAll();
+        GameGlobals.Reset();
         Dir = Directory.CreateTempSubdirectory("chomp-res").FullName;
         Shipped = Path.Combine(Dir, "StreamingAssets") + "/";
         var packer = new ContentPacker(cipher);
@@ -66,9 +66,9 @@ public sealed class ResWorld : IDisposable
 
     public void Dispose()
     {
-        ResLog.Observer = null;
+        GameGlobals.Reset();
         Host.Dispose();
-        SingletonRegistry.ResetAll();
+        GameGlobals.Reset();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 

@@ -1,3 +1,4 @@
+using Chomp.Testing;
 using Chomp.Content.Builtin;
 using Chomp.Core;
 using Chomp.Core.Audio;
@@ -37,21 +38,14 @@ public sealed class RoutineHost : Behaviour { }
 /// A headless host with the persistent UI root ("Boot/UIRoot" and "Boot/UICamera"), a timer,
 /// an audio manager whose clips are counted, and the UI manager over a pool of code templates.
 /// </summary>
-internal sealed class UiFixture : IDisposable
+internal sealed class UiFixture : HeadlessHost
 {
     public const string PanelPath = "Assets/Test/Panel.prefab";
     public const string NoScriptPath = "Assets/Test/NoScript.prefab";
 
     public UiFixture()
     {
-        SingletonRegistry.ResetAll();
-        Debug.ClearLogBuffer();
-        Debug.OpenTrack(false);
-        EngineLog.InfoOut = TextWriter.Null;
-        EngineLog.ErrorOut = TextWriter.Null;
-        SceneMgr.LoadingProgress = 0;
-        Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
+        GameGlobals.Reset();
         AudioSystem.Install(Host, new SilentAudioBackend());
         TweenSystem.Install(Host);
         Clips.Add(UIBase.ClickSound, 0.1);
@@ -80,8 +74,6 @@ internal sealed class UiFixture : IDisposable
         Host.Step();
     }
 
-    public GameHost Host { get; }
-    public ManualClock Clock { get; }
     public GameObject Boot { get; }
     public Transform UiRoot { get; }
     public RoutineHost Routines { get; }
@@ -108,14 +100,7 @@ internal sealed class UiFixture : IDisposable
     private static GameObject UiFactoryRect(Transform parent, string name) =>
         Chomp.Engine.Ui.UiFactory.CreateRect(name, parent, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 200)).GameObject;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SingletonRegistry.ResetAll();
-        SceneMgr.LoadingProgress = 0;
-        EngineLog.InfoOut = null;
-        EngineLog.ErrorOut = null;
-    }
+    protected override void Disposed() => GameGlobals.Reset();
 }
 
 internal static class GameObjectTestExtensions

@@ -1,3 +1,4 @@
+using Chomp.Testing;
 using Chomp.Core;
 using Chomp.Core.Audio;
 using Chomp.Core.Timer;
@@ -15,15 +16,11 @@ using Chomp.Game.Mouth;
 namespace Chomp.Tests.Game.Mouth;
 
 /// <summary>A mouth with its two lips on a headless host; records the triggers it sets and the sounds it asks for.</summary>
-internal sealed class MouthFixture : IDisposable
+internal sealed class MouthFixture : HeadlessHost
 {
     public MouthFixture()
     {
-        SingletonRegistry.ResetAll();
-        EngineLog.InfoOut = TextWriter.Null;
-        EngineLog.ErrorOut = TextWriter.Null;
-        Clock = new ManualClock();
-        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
+        GameGlobals.Reset();
         AudioSystem.Install(Host, new SilentAudioBackend());
         AnimatorSystem.Install(Host);
 
@@ -64,8 +61,6 @@ internal sealed class MouthFixture : IDisposable
         return animator;
     }
 
-    public GameHost Host { get; }
-    public ManualClock Clock { get; }
     public MouthController Mouth { get; }
     public RecordingClips Sounds { get; } = new();
     public int? NextRandom { get; set; }
@@ -85,13 +80,7 @@ internal sealed class MouthFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SingletonRegistry.ResetAll();
-        EngineLog.InfoOut = null;
-        EngineLog.ErrorOut = null;
-    }
+    protected override void Disposed() => GameGlobals.Reset();
 
     internal sealed class AllOn : IAudioSettingsSource
     {

@@ -1,3 +1,4 @@
+using Chomp.Testing;
 using System.Numerics;
 using Chomp.Content.Mouth;
 using Chomp.Core;
@@ -14,30 +15,19 @@ using Chomp.Game.Mouth;
 namespace Chomp.Tests.Game.Mouth;
 
 /// <summary>The game's own mouth rig with its three state machines on a headless host.</summary>
-internal sealed class MouthRigFixture : IDisposable
+internal sealed class MouthRigFixture : HeadlessHost
 {
     public MouthRigFixture()
     {
-        SingletonRegistry.ResetAll();
-        EngineLog.InfoOut = TextWriter.Null;
-        EngineLog.ErrorOut = TextWriter.Null;
-        Host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), Clock, new MemoryPreferenceStore());
+        GameGlobals.Reset();
         AnimatorSystem.Install(Host);
         using (Host.World.SuspendLifecycle())
             Parts = MouthRig.Build(new GameObject("MainUI").Transform, new Vector3(0, 1.7f, 0));
         Host.Step();
     }
 
-    public ManualClock Clock { get; } = new();
-    public GameHost Host { get; }
     public MouthRig.Parts Parts { get; }
     public MouthController Mouth => Parts.Controller;
-
-    public void Step(double seconds = 1.0 / 60)
-    {
-        Clock.AdvanceSeconds(seconds);
-        Host.Step();
-    }
 
     /// <summary>Steps until the animator is in the state, up to a time limit; returns the time it took.</summary>
     public double StepUntil(Animator animator, string state, double limit)
@@ -52,11 +42,5 @@ internal sealed class MouthRigFixture : IDisposable
         return t;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SingletonRegistry.ResetAll();
-        EngineLog.InfoOut = null;
-        EngineLog.ErrorOut = null;
-    }
+    protected override void Disposed() => GameGlobals.Reset();
 }
