@@ -30,6 +30,10 @@ public static class Program
             return Shop.LipShopWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1200);
         if (args.Length > 0 && args[0] == Listen.ListenWindowFrames.Switch)
             return Listen.ListenWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+        if (args.Length > 0 && args[0] == Background.BackgroundFrames.Switch)
+            return Background.BackgroundFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+        if (args.Length > 0 && args[0] == Background.StoredPictureStartup.Switch)
+            return Background.StoredPictureStartup.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         if (args.Length > 0 && args[0] == Background.PictureImportFrames.Switch)
             return Background.PictureImportFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
         if (args.Contains(Eating.IdleAllocationProbe.Switch)) return Eating.IdleAllocationProbe.Run();

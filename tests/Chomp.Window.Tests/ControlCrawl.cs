@@ -1,5 +1,7 @@
 using System.Numerics;
 using Chomp.Core;
+using Chomp.Data.Config;
+using Chomp.Game.Guide;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Ui;
 using Chomp.Game.Items;
@@ -20,15 +22,47 @@ namespace Chomp.Window.Tests;
 /// </summary>
 public abstract class ControlCrawl
 {
-    /// <summary>The screens crawled, and how each is reached from the home screen. A screen that can be
-    /// opened from home joins the crawl with one line here.</summary>
-    private static readonly Dictionary<string, Action<MainUI>> States = new()
+    /// <summary>How a crawled screen is reached from the home screen; a first-run player for the guide's
+    /// steps, whose mask holds the pointer off everything but the step by design.</summary>
+    private sealed record Row(Action<MainUI> Reach, bool FirstRun = false);
+
+    /// <summary>The screens crawled. A screen that can be opened from home joins the crawl with one line here.</summary>
+    private static readonly Dictionary<string, Row> States = new()
     {
-        ["home"] = _ => { },
-        ["food list"] = m => m.btnFood!.OnClick.Invoke(),
-        ["lipstick list"] = m => m.btnKouhong!.OnClick.Invoke(),
-        ["decoration list"] = m => m.btnDecorate!.OnClick.Invoke(),
+        ["home"] = new(_ => { }),
+        ["food list"] = new(m => m.btnFood!.OnClick.Invoke()),
+        ["lipstick list"] = new(m => m.btnKouhong!.OnClick.Invoke()),
+        ["decoration list"] = new(m => m.btnDecorate!.OnClick.Invoke()),
+        ["settings"] = new(m => m.OnBtnSetting()),
+        ["picture picker"] = new(m => m.OpenLibrary()),
+        ["task panel"] = new(m => m.OpenTask(FirstTaskLocked("kouhong"), 1, null)),
+        ["shop"] = new(m => m.OnBtnShop()),
+        ["party"] = new(m => m.OnBtnParty()),
+        ["listen mode"] = new(m => m.OnBtnListenMode()),
+        ["listen food list"] = new(m =>
+        {
+            m.OnBtnListenMode();
+            GameStart.Instance!.ListenUI!.OnBtnAdd();
+        }),
+        ["sign-in"] = new(m => m.OnBtnSignIn()),
+        ["guide 101"] = new(_ => GuideAt(101), FirstRun: true),
+        ["guide 102"] = new(_ => GuideAt(102), FirstRun: true),
     };
+
+    // The first guide started again and walked to its step: 101, or 102 with the food list open.
+    private static void GuideAt(int step)
+    {
+        var guide = GuideManager.Instance!;
+        guide.mCurStep?.Show(false);
+        guide.mCurStep = null;
+        guide.mCurStepID = 101;
+        guide.CheckGuide();
+        if (step == 102) guide.FinishStep(101);
+    }
+
+    private static int FirstTaskLocked(string table) =>
+        ConfigManager.Instance.CfgData[table].Where(r => r.Value.GetValueOrDefault("getkey") == "2")
+            .Select(r => int.Parse(r.Key, System.Globalization.CultureInfo.InvariantCulture)).Min();
 
     private static readonly TimeSpan CrawlTimeout = TimeSpan.FromMinutes(8);
 
@@ -48,7 +82,8 @@ public abstract class ControlCrawl
     {
         using var x11 = XTest.Open();
         // No ad ever fills, so a video button's click asks for one and nothing covers the screen.
-        using var w = new GameWindow("crawl", _out, extra: ["--ads-mode", "no-fill"]);
+        var row = States[state];
+        using var w = new GameWindow("crawl", _out, firstRun: row.FirstRun, extra: ["--ads-mode", "no-fill"]);
         w.Frames(90);
         var main = GameStart.Instance!.MainUI!;
         var world = w.Host.World;
@@ -69,7 +104,7 @@ public abstract class ControlCrawl
             }
             if (main.mItemList is { } list && list.ShownList != ItemList.None) list.OnBtnFoodClose();
             w.Frames(2);
-            States[state](main);
+            row.Reach(main);
             w.Frames(2);
             w.Wait(0.6); // the list's slide and page tweens run half a second
             // What the last click set going may have shown itself meanwhile: the state's own flags win.
@@ -95,8 +130,9 @@ public abstract class ControlCrawl
         {
             string name = PathOf(control.GameObject);
             var at = Centre(control.GameObject, raylib.ScreenSize);
-            if (at.X < 0 || at.Y < 0 || at.X >= raylib.ScreenSize.X || at.Y >= raylib.ScreenSize.Y || Clipped(control.GameObject, at, raylib.ScreenSize.Y))
-                continue; // off screen, or on a page the list does not show
+            if (at.X < 0 || at.Y < 0 || at.X >= raylib.ScreenSize.X || at.Y >= raylib.ScreenSize.Y || Clipped(control.GameObject, at, raylib.ScreenSize.Y)
+                || Squeezed(control.GameObject))
+                continue; // off screen, on a page the list does not show, or squeezed to nothing (listen mode folds the home screen away)
             var hit = UiEventSystem.Current!.Raycast(world, at, raylib.ScreenSize);
             var owner = OwningControl(hit?.GameObject);
             if (owner == control)
@@ -106,6 +142,7 @@ public abstract class ControlCrawl
                 else reachable.Add(control);
             }
             else if (owner != null || hit is { Color.A: > 0.05f }) _out.WriteLine($"  {name}: covered by {(hit is null ? "nothing" : PathOf(hit.GameObject))}");
+            else if (hit != null && GuideManager.Instance?.mOpMask is { } mask && hit.GameObject == mask) _out.WriteLine($"  {name}: held off by the guide's mask");
             else failures.Add($"{name} at {at}: the pointer lands on {(hit is null ? "nothing" : "the invisible " + PathOf(hit.GameObject))}");
         }
         _out.WriteLine($"{state}: {controls.Count} active interactable controls, {reachable.Count} in reach of the pointer");
@@ -190,6 +227,13 @@ public abstract class ControlCrawl
         return ScreenSpace.ToWindow((c[0] + c[2]) * 0.5f, screen.Y);
     }
 
+    private static bool Squeezed(GameObject go)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        go.RectTransform!.GetWorldCorners(c);
+        return MathF.Abs(c[2].X - c[0].X) < 1 || MathF.Abs(c[2].Y - c[0].Y) < 1;
+    }
+
     // Inside a clipping rectangle's parent chain but outside its rectangle: not drawn there.
     private static bool Clipped(GameObject go, Vector2 window, float screenHeight)
     {
@@ -236,4 +280,61 @@ public sealed class DecorationListControlCrawlWindowTests(ITestOutputHelper outp
 {
     [PointerFact]
     public void Every_control_with_the_decoration_list_open_answers_a_click_at_its_centre() => CrawlInChild("decoration list");
+}
+
+public sealed class SettingsControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_the_settings_panel_answers_a_click_at_its_centre() => CrawlInChild("settings");
+}
+
+public sealed class PicturePickerControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_the_picture_picker_answers_a_click_at_its_centre() => CrawlInChild("picture picker");
+}
+
+public sealed class TaskPanelControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_the_task_panel_answers_a_click_at_its_centre() => CrawlInChild("task panel");
+}
+
+public sealed class ShopControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_the_shop_answers_a_click_at_its_centre() => CrawlInChild("shop");
+}
+
+public sealed class PartyControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_the_party_start_answers_a_click_at_its_centre() => CrawlInChild("party");
+}
+
+public sealed class ListenModeControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_listen_mode_answers_a_click_at_its_centre() => CrawlInChild("listen mode");
+}
+
+public sealed class ListenFoodListControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_with_the_listen_food_list_open_answers_a_click_at_its_centre() => CrawlInChild("listen food list");
+}
+
+public sealed class SignInControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void Every_control_of_the_sign_in_calendar_answers_a_click_at_its_centre() => CrawlInChild("sign-in");
+}
+
+public sealed class GuideControlCrawlWindowTests(ITestOutputHelper output) : ControlCrawl(output)
+{
+    [PointerFact]
+    public void The_first_guide_step_takes_a_click_at_its_centre() => CrawlInChild("guide 101");
+
+    [PointerFact]
+    public void The_second_guide_step_takes_a_click_at_its_centre() => CrawlInChild("guide 102");
 }

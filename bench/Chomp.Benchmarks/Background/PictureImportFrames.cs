@@ -51,11 +51,15 @@ public static class PictureImportFrames
             foreach (var (name, path) in new[] { ("4000 x 3000 JPEG", jpeg), ("4096 x 4096 PNG", png) })
             {
                 var shown = new List<double>();
+                // Each format starts from a collected heap, as a player's first pick would.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 var longestPerRun = new List<double>();
-                long peak = idle;
+                var peakPerRun = new List<long>();
                 for (int r = 0; r < runs; r++)
                 {
                     double longest = 0;
+                    long peak = idle;
                     var before = main.photobg!.Texture;
                     var sw = Stopwatch.StartNew();
                     import.Start(path);
@@ -77,6 +81,7 @@ public static class PictureImportFrames
                         longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
                     }
                     longestPerRun.Add(longest);
+                    peakPerRun.Add(peak - idle);
                     // Back to the colour so the next run shows a new picture.
                     main.OnBtnPhoto();
                     scene.Step();
@@ -88,7 +93,8 @@ public static class PictureImportFrames
                 Console.WriteLine($"{name}: drop to shown median {shown[shown.Count / 2]:F1} ms (min {shown[0]:F1}, max {shown[^1]:F1}) over {runs} runs; " +
                     $"longest frame meanwhile, first run {longestPerRun[0]:F2} ms ({longestPerRun[0] / bareMedian:F2}x the bare loop's median {bareMedian:F2} ms), " +
                     $"later runs {longestPerRun.Skip(1).DefaultIfEmpty(0).Max():F2} ms ({longestPerRun.Skip(1).DefaultIfEmpty(0).Max() / bareMedian:F2}x); " +
-                    $"peak working set {(peak - idle) / (1024.0 * 1024):F1} MB above idle");
+                    $"peak working set above idle, first run {peakPerRun[0] / (1024.0 * 1024):F1} MB, any run {peakPerRun.Max() / (1024.0 * 1024):F1} MB " +
+                    "(later runs also hold what the collector has not taken back of the earlier ones)");
             }
 
             import.Start(jpeg);
@@ -108,7 +114,8 @@ public static class PictureImportFrames
         return 0;
     }
 
-    private static string Make(int w, int h, SKEncodedImageFormat format)
+    /// <summary>A gradient strewn with coloured dots, written to a temporary file.</summary>
+    internal static string Make(int w, int h, SKEncodedImageFormat format)
     {
         string path = Path.Combine(Path.GetTempPath(), $"chomp-bench-{w}x{h}-{Guid.NewGuid():N}." + (format == SKEncodedImageFormat.Png ? "png" : "jpg"));
         using var bmp = new SKBitmap(w, h);

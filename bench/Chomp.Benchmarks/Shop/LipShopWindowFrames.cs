@@ -73,7 +73,7 @@ public static class LipShopWindowFrames
     }
 
     // The frames that start a lipstick or a roulette, or store a reward, allocate; the frames between should not.
-    private static (int Quads, double Bytes, int Clean) Measure(int frames, Action step, HeadlessBackend backend)
+    internal static (int Quads, double Bytes, int Clean) Measure(int frames, Action step, HeadlessBackend backend)
     {
         int quads = 0, clean = 0;
         long bytes = 0;

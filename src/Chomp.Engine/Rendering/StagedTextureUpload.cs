@@ -6,8 +6,8 @@ namespace Chomp.Engine.Rendering;
 /// </summary>
 public sealed class StagedTextureUpload : IDisposable
 {
-    /// <summary>About this many bytes go up in one step (2 MiB: a 2048-wide picture in 256-row bands).</summary>
-    public const int BytesPerStep = 2 << 20;
+    /// <summary>About this many bytes go up in one step (1 MiB: a 2048-wide picture in 128-row bands).</summary>
+    public const int BytesPerStep = 1 << 20;
 
     private readonly IRenderer _renderer;
     private readonly int _width, _height;

@@ -72,23 +72,14 @@ public class SpriteAtlasTests
     }
 
     /// <summary>A headless renderer that counts texture releases.</summary>
-    private sealed class CountingRenderer : IRenderer
+    private sealed class CountingRenderer : Fakes.DrawNothingRenderer
     {
         private readonly HeadlessRenderer _inner = new();
         public int Disposed;
 
-        public Vector2 ScreenSize => _inner.ScreenSize;
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => _inner.LoadTexture(encoded) is { } t ? new Counted(t, this) : null;
-        public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new Counted(_inner.CreateTexture(width, height, rgba), this);
-        public IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize) => null;
-        public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint) { }
-        public void FillQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color) { }
-        public Vector2 MeasureText(IFont font, ReadOnlySpan<char> text, float size, float spacing) => Vector2.Zero;
-        public void DrawText(IFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, float spacing, Color color) { }
-        public void PushClip(int x, int y, int width, int height) { }
-        public void PopClip() { }
+        public override Vector2 ScreenSize => _inner.ScreenSize;
+        public override ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => _inner.LoadTexture(encoded) is { } t ? new Counted(t, this) : null;
+        public override ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new Counted(_inner.CreateTexture(width, height, rgba), this);
 
         private sealed class Counted(ITexture inner, CountingRenderer owner) : ITexture
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Chomp.Engine.Rendering;
 using Xunit;
 
@@ -7,7 +6,8 @@ namespace Chomp.Engine.Tests.Textures;
 public sealed class StagedTextureUploadTests
 {
     // A renderer that keeps each texture's bytes, taking rows or not as told.
-    private sealed class PixelRenderer(bool rows, int failAfter = int.MaxValue) : IRenderer
+    // IRenderer again, so the row methods here take the place of the interface's defaults.
+    private sealed class PixelRenderer(bool rows, int failAfter = int.MaxValue) : Fakes.DrawNothingRenderer, IRenderer
     {
         public readonly List<Pixels> Made = new();
         private int _updates;
@@ -21,15 +21,7 @@ public sealed class StagedTextureUploadTests
             public void Dispose() => Disposed = true;
         }
 
-        public int Width => 100;
-        public int Height => 100;
-        public int BaseSize => 100;
-        public Vector2 ScreenSize => new(100, 100);
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => null;
-
-        public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+        public override ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
         {
             var t = new Pixels(width, height);
             rgba[..t.Rgba.Length].CopyTo(t.Rgba);
@@ -52,14 +44,6 @@ public sealed class StagedTextureUploadTests
             rgba[..(count * t.Width * 4)].CopyTo(t.Rgba.AsSpan(firstRow * t.Width * 4));
             return true;
         }
-
-        public IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize) => null;
-        public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint) { }
-        public void FillQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color) { }
-        public Vector2 MeasureText(IFont font, ReadOnlySpan<char> text, float size, float spacing) => Vector2.Zero;
-        public void DrawText(IFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, float spacing, Color color) { }
-        public void PushClip(int x, int y, int width, int height) { }
-        public void PopClip() { }
     }
 
     private static byte[] Numbered(int w, int h)
@@ -71,7 +55,7 @@ public sealed class StagedTextureUploadTests
 
     public static TheoryData<bool, int, int, int> Cases => new()
     {
-        // Rows taken: a 2048-wide picture of 1536 rows goes up in six 256-row bands.
+        // Rows taken: a 2048-wide picture of 1536 rows goes up in bands of a step each.
         { true, int.MaxValue, 2048, 1536 },
         // A picture within one band, or a renderer without rows: whole at once.
         { true, int.MaxValue, 512, 200 },

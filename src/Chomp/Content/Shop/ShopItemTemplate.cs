@@ -18,9 +18,8 @@ public static class ShopItemTemplate
         frame.RaycastTarget = false;
         var icon = HomeKit.Image("imgIcon", frame.Transform, Vector2.Zero, new Vector2(120, 120), null, Color.White);
         icon.PreserveAspect = true;
-        // Pressing an item does nothing: it is for show and for the roulette.
-        var press = icon.GameObject.AddComponent<Button>();
-        press.TargetGraphic = icon;
+        // An item is for show and for the roulette: no button, so it gives no press that does nothing.
+        icon.RaycastTarget = false;
         var ring = HomeKit.Image("Kuang", frame.Transform, Vector2.Zero, Size + new Vector2(24, 24), HomeSprites.Common("shop_ring"), HomeKit.Gold);
         ring.RaycastTarget = false;
         ring.GameObject.SetActive(false);

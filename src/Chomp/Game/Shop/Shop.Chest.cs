@@ -97,7 +97,15 @@ public partial class Shop
         getChest?.OnBtnGetChestClose();
     }
 
-    protected override void OnDisable() => StopRoulette();
+    // The counter's strip shows the home screen's top through but takes its taps: the gear would be seen
+    // there and not answer, so it is away while the shop is open.
+    protected override void OnEnable() => Main?.btnSetting?.GameObject.SetActive(false);
+
+    protected override void OnDisable()
+    {
+        StopRoulette();
+        Main?.btnSetting?.GameObject.SetActive(true);
+    }
 
     private void ShowGold(int gold)
     {

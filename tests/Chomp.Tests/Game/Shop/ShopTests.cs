@@ -26,6 +26,8 @@ public sealed class ShopTests
         Assert.False(shop.mImgChestHalo!.GameObject.ActiveSelf);
         Assert.Equal(1, f.Events.Count("click_shop_Friedfood"));
         Assert.False(f.Lips.Main.MyMouth!.mIsDisplay);
+        // The home screen's gear would show through the counter's strip without answering there.
+        Assert.False(f.Lips.Main.btnSetting!.GameObject.ActiveSelf);
 
         var fried = shop.mShopItems.ToList();
         shop.OnBtnShuiGuo();
@@ -38,6 +40,7 @@ public sealed class ShopTests
         shop.OnBtnHome();
         Assert.False(shop.GameObject.ActiveSelf);
         Assert.True(f.Lips.Main.MyMouth!.mIsDisplay);
+        Assert.True(f.Lips.Main.btnSetting.GameObject.ActiveSelf);
         Assert.Equal(1, f.Events.Count("shop_back"));
     }
 
