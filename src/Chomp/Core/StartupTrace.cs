@@ -33,7 +33,7 @@ public static class StartupTrace
     public static void ReportReady()
     {
         if (s_on)
-            Mark($"ready; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB, " +
+            Mark($"ready; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed), working set {Environment.WorkingSet / 1048576.0:F0} MB, " +
                  $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
     }
