@@ -15,7 +15,7 @@ public static class TableRows
     {
         columns = new List<string>();
         if (!File.Exists(file)) return new List<Dictionary<string, string>>();
-        string name = ConfigManagerName(file);
+        string name = TableParser.TableName(file);
         string text;
         try
         {
@@ -32,6 +32,4 @@ public static class TableRows
         // Rows are only ever added, so the map keeps the file's order.
         return rows.Values.ToList();
     }
-
-    private static string ConfigManagerName(string file) => Path.GetFileName(file).Replace(".csv", "", StringComparison.Ordinal);
 }

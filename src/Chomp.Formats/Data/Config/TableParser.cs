@@ -13,6 +13,10 @@ public static partial class TableParser
 
     public const string RowEnd = "\r\n";
 
+    /// <summary>A path's table name: the text after its last "/", without ".csv".</summary>
+    public static string TableName(string path) =>
+        path[(path.LastIndexOf('/') + 1)..].Replace(".csv", "", StringComparison.Ordinal);
+
     [GeneratedRegex(FieldPattern, RegexOptions.ExplicitCapture)]
     private static partial Regex FieldRegex();
 

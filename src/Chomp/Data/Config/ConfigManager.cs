@@ -77,8 +77,7 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     }
 
     /// <summary>A path's table name: the text after its last "/", without ".csv".</summary>
-    public static string TableName(string path) =>
-        path[(path.LastIndexOf('/') + 1)..].Replace(".csv", "", StringComparison.Ordinal);
+    public static string TableName(string path) => TableParser.TableName(path);
 
     private TableLoadError? LoadTable(ITableSource source, string path)
     {
