@@ -40,7 +40,11 @@ public static class EngineLog
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message) => Sinks.Write(level, message);
+    public static void Write(LogLevel level, string message)
+    {
+        if (GameHost.OfThisFlow is { } host) host.Log.Write(level, message);
+        else Process.Write(level, message, fileOf: GameHost.CurrentOrNull?.Log);
+    }
 
     /// <summary>Opens a new log file for <see cref="Sinks"/> in <paramref name="folder"/>, named by the local start time.</summary>
     public static bool OpenFile(string folder, DateTime localNow) => Sinks.OpenFile(folder, localNow);

@@ -41,7 +41,9 @@ public sealed class LogSinks : IDisposable
     private TextWriter? InfoWriter => InfoOut ?? _parent?.InfoWriter;
     private TextWriter? ErrorWriter => ErrorOut ?? _parent?.ErrorWriter;
 
-    internal void Write(LogLevel level, string message)
+    /// <param name="fileOf">Whose file takes the line when these sinks have none open (the process's
+    /// lines, from work begun before any host, still reach the running host's log file).</param>
+    internal void Write(LogLevel level, string message, LogSinks? fileOf = null)
     {
         if (!EnabledHere) return;
         lock (s_consoleLock)
@@ -59,8 +61,7 @@ public sealed class LogSinks : IDisposable
             catch (IOException) { }
             catch (ObjectDisposedException) { }
         }
-        lock (_fileLock)
-            if (_file != null) WriteFile(level, message);
+        if (!WriteToOwnFile(level, message) && fileOf is { } other && !ReferenceEquals(other, this)) other.WriteToOwnFile(level, message);
         LineWritten?.Invoke(level, message);
         _parent?.LineWritten?.Invoke(level, message);
     }
@@ -98,6 +99,16 @@ public sealed class LogSinks : IDisposable
     }
 
     public void Dispose() => CloseFile();
+
+    private bool WriteToOwnFile(LogLevel level, string message)
+    {
+        lock (_fileLock)
+        {
+            if (_file is null) return false;
+            WriteFile(level, message);
+            return true;
+        }
+    }
 
     private void WriteFile(LogLevel level, string message)
     {

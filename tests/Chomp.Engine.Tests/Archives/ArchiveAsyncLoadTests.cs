@@ -1,25 +1,19 @@
 using System.Collections;
 using Chomp.Engine.Archives;
-using Chomp.Engine.Backends.Headless;
-using Chomp.Engine.Platform;
-using Chomp.Engine.Preferences;
 using Chomp.Engine.Scene;
-using Chomp.Engine.Time;
 using Xunit;
 
 namespace Chomp.Engine.Tests.Archives;
 
-[Collection("host")]
 public class ArchiveAsyncLoadTests
 {
-
     private sealed class Host : Behaviour { }
 
     [Fact]
     public void An_async_load_completes_on_a_later_frame()
     {
-        var dir = Directory.CreateTempSubdirectory("chomp-arch");
-        using var host = new GameHost(new HostOptions { Headless = true, DataDir = dir.FullName }, new HeadlessBackend(), new ManualClock(), new MemoryPreferenceStore());
+        using var t = new TestHost();
+        var host = t.Host;
         var w = new ArchiveWriter();
         w.Add("t", AssetKinds.Text, "hi"u8.ToArray());
         var archive = ArchiveReader.Open(w.ToArray())!;

@@ -54,6 +54,27 @@ public class HostDisposalTests
         Assert.Contains("disposed", e.Message);
     }
 
+    [Fact]
+    public void A_line_from_work_begun_before_any_host_still_reaches_the_running_hosts_log_file()
+    {
+        using var go = new ManualResetEventSlim();
+        var worker = new Thread(() =>
+        {
+            go.Wait(TimeSpan.FromSeconds(10));
+            Diagnostics.EngineLog.Info("early worker line");
+        });
+        worker.Start(); // its flow knows no host
+        using var t = new TestHost();
+        Assert.True(t.Host.Log.OpenFile(Path.Combine(t.DataDir, "Logs"), t.Clock.Now));
+        string path = t.Host.Log.FilePath!;
+
+        go.Set();
+        worker.Join();
+        t.Host.Log.CloseFile();
+
+        Assert.Contains("early worker line", File.ReadAllText(path));
+    }
+
     private sealed class Probe : Behaviour { }
 }
 
