@@ -20,7 +20,7 @@ public static class StartupRuns
     public const int Frames = 60;
     public const double IdleSeconds = 10;
 
-    private sealed record Timing(double FirstFrame, double Ready, double Exit);
+    private sealed record Timing(double FirstFrame, double Ready, double Exit, IReadOnlyList<string> Trace);
 
     public static int Run(int runs)
     {
@@ -60,6 +60,12 @@ public static class StartupRuns
             Console.WriteLine($"bare raylib to first frame: median {bare:F0} ms ({Spread(bareRuns.Select(t => t.FirstFrame))})");
             Report("build output", outputRuns, bare);
             Report("dotnet run --project src/Chomp", dotnetRuns, bare);
+            var middle = outputRuns.Where(t => double.IsFinite(t.Ready)).OrderBy(t => t.Ready).ElementAtOrDefault(outputRuns.Count / 2);
+            if (middle is not null)
+            {
+                Console.WriteLine("milestones of the median build-output run (CHOMP_TRACE_STARTUP):");
+                foreach (var line in middle.Trace) Console.WriteLine("  " + line);
+            }
             Console.WriteLine($"build output without the archives' digest checks: ready median {Median(uncheckedRuns.Select(t => t.Ready)):F0} ms " +
                               $"(the checks cost {Median(outputRuns.Select(t => t.Ready)) - Median(uncheckedRuns.Select(t => t.Ready)):F0} ms)");
 
@@ -113,6 +119,7 @@ public static class StartupRuns
         };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment["CHOMP_REPORT_READY"] = "1";
+        psi.Environment["CHOMP_TRACE_STARTUP"] = "1";
         foreach (var (k, v) in env) psi.Environment[k] = v;
         return psi;
     }
@@ -121,9 +128,13 @@ public static class StartupRuns
     private static Timing Launch(string[] command, string workDir, params (string Key, string Value)[] env)
     {
         double first = double.NaN, ready = double.NaN;
+        var trace = new List<string>();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(Start(command, workDir, env))!;
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } l && l.StartsWith("chomp: startup ", StringComparison.Ordinal)) lock (trace) trace.Add(l["chomp: startup ".Length..]);
+        };
         p.BeginErrorReadLine();
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
@@ -135,7 +146,7 @@ public static class StartupRuns
         p.WaitForExit();
         double exit = sw.Elapsed.TotalMilliseconds;
         if (double.IsNaN(first)) Console.Error.WriteLine($"startup: no first-frame line from {string.Join(' ', command)} (exit {p.ExitCode})");
-        return new Timing(first, ready, exit);
+        lock (trace) return new Timing(first, ready, exit, trace.ToArray());
     }
 
     // The working set a while after the ready line; the process is then asked to quit as a desktop would.

@@ -61,6 +61,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     public IEnumerator StartGame(Slider m_Slider, Text text)
     {
         StartGameRuns++;
+        UnpaceLoading();
         // Step 0
         m_Slider.Value = 0f;
         yield return null;
@@ -76,17 +77,21 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
         foreach (var (caption, work, slider) in steps)
         {
             if (caption != null) text.Value = caption;
-            if (!TryRun(work, text, m_Slider)) yield break;
+            if (!TryRun(work, text, m_Slider)) { PaceFrames(); yield break; }
             StartupTrace.Mark("step " + slider);
             m_Slider.Value = slider;
             yield return null;
         }
 
         // Step 6 ends without waiting.
-        if (!TryRun(LoadPlayerState, text, m_Slider)) yield break;
+        if (!TryRun(LoadPlayerState, text, m_Slider)) { PaceFrames(); yield break; }
         StartupTrace.Mark("player state");
         // Offline the home screen's atlases are still to be taken; online they wait for the account.
-        if (IsNetOn) StartupPrefetch.End();
+        if (IsNetOn)
+        {
+            StartupPrefetch.End();
+            PaceFrames();
+        }
         LoadingFinished = true;
     }
 

@@ -21,7 +21,7 @@ public static class StartupTrace
         void Once(Chomp.Engine.GameHost h)
         {
             h.FrameEnded -= Once;
-            Mark("first frame");
+            Mark($"first frame; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
             if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine(FirstFrameLine);
         }
         host.FrameEnded += Once;
@@ -32,7 +32,9 @@ public static class StartupTrace
     /// <summary>Tells a watching benchmark or script that the home screen takes input (CHOMP_REPORT_READY=1).</summary>
     public static void ReportReady()
     {
-        if (s_on) Mark($"ready; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB, working set {Environment.WorkingSet / 1048576.0:F0} MB");
+        if (s_on)
+            Mark($"ready; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed), working set {Environment.WorkingSet / 1048576.0:F0} MB, " +
+                 $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
     }
 }

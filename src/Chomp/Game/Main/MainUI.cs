@@ -186,6 +186,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         RefreshSignIn();
         StartupTrace.Mark("main ui init done");
         StartupPrefetch.End();
+        GameStart.Instance?.PaceFrames();
         StartupTrace.ReportReady();
     }
 

@@ -50,6 +50,11 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Waits until the home screen is up; false when the game ended or the wait ran out first.</summary>
     public bool WaitUntilReady(int timeoutMs = 60_000) => _ready.Wait(timeoutMs) && !_p.HasExited;
 
+    /// <summary>Waits until the child has printed <paramref name="text"/>; false when it ended or the wait ran out first.</summary>
+    public bool WaitForOutput(string text, int timeoutMs = 60_000) =>
+        SpinWait.SpinUntil(() => Output.Contains(text, StringComparison.Ordinal) || _p.HasExited, timeoutMs)
+        && Output.Contains(text, StringComparison.Ordinal);
+
     /// <summary>Waits for the child to end on its own; its exit code and everything it printed.</summary>
     public (int Code, string Output) Wait(int timeoutMs = 60_000)
     {
