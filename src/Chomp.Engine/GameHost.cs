@@ -96,6 +96,12 @@ public sealed class GameHost : IDisposable
     /// <summary>What archives opened for this run make their assets with: its renderer and world, no other host's.</summary>
     public Archives.AssetFactoryRegistry AssetFactories { get; } = new();
 
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _runState = new();
+
+    /// <summary>This run's one <typeparamref name="T"/>, made on first ask: state the game keeps per run
+    /// without the engine knowing its type, gone with the host.</summary>
+    public T RunState<T>() where T : class, new() => (T)_runState.GetOrAdd(typeof(T), static _ => new T());
+
     /// <summary>Labels asked for this frame, drawn over every canvas.</summary>
     public Ui.ImmediateLabels Labels { get; } = new();
 

@@ -190,7 +190,7 @@ public static class Program
         WorldRenderSystem.Install(host);
         Chomp.Engine.Physics.PhysicsWorld2D.Install(host);
         Chomp.Engine.Input.WorldPointerSystem.Install(host);
-        Chomp.Core.Lang.LangTargets.SetText = static (go, text) =>
+        Chomp.Core.Lang.LangTargets.Of(host).SetText = static (go, text) =>
         {
             if (go.GetComponent<Text>() is { } label) label.Value = text;
         };

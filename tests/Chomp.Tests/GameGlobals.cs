@@ -1,6 +1,5 @@
 using Chomp.Ads;
 using Chomp.Core;
-using Chomp.Core.Lang;
 using Chomp.Data.Prefs;
 using Chomp.Engine.Diagnostics;
 using Chomp.Framework.Res;
@@ -10,7 +9,7 @@ namespace Chomp.Tests;
 
 /// <summary>
 /// The one reset of what the game keeps process-wide, past any host: the singletons, the event centre, the settings,
-/// the store override, the in-game log's buffers and switches, the language targets, the resource
+/// the store override, the in-game log's buffers and switches, the resource
 /// log's observer, the loading progress, the interstitial spacing and the process log's writers.
 /// A fixture calls it before building its host and after disposing it, so no test sees another's.
 /// </summary>
@@ -21,11 +20,8 @@ internal static class GameGlobals
         SingletonRegistry.ResetAll();
         Chomp.Core.Events.EventCenter.Clear();
         Settings.Current = new Settings();
-        PrefsExtend.UseHostStore();
         Debug.OpenTrack(false);
         Debug.ClearLogBuffer();
-        LangTargets.SetText = null;
-        LangTargets.SetSprite = null;
         ResLog.Observer = null;
         SceneMgr.LoadingProgress = 0;
         VarnelInterstitialTimer.IVIntervalTime = 30;

@@ -18,7 +18,6 @@ public class PrefsBenchmarks
     public void Setup()
     {
         _bench = new PrefsBenchHost();
-        PrefsExtend.UseHostStore();
         _data = DataManager.Instance;
         _data.Init();
         _data.AddDefaultFood();

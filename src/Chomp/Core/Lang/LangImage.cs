@@ -11,7 +11,7 @@ public sealed class LangImage : Behaviour
     protected override void Start()
     {
         int index = LanguageConfig.Instance.LangIndex;
-        if (index < mSpriteLang.Length) LangTargets.SetSprite?.Invoke(GameObject, mSpriteLang[index]);
+        if (index < mSpriteLang.Length) LangTargets.Of(Host).SetSprite?.Invoke(GameObject, mSpriteLang[index]);
     }
 
     protected override void CopyTo(Component target, CloneMap map) => ((LangImage)target).mSpriteLang = (string[])mSpriteLang.Clone();

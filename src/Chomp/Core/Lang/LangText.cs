@@ -9,7 +9,7 @@ public sealed class LangText : Behaviour
 
     protected override void Start()
     {
-        LangTargets.SetText?.Invoke(GameObject, LanguageConfig.Instance.GetLang(Key));
+        LangTargets.Of(Host).SetText?.Invoke(GameObject, LanguageConfig.Instance.GetLang(Key));
     }
 
     protected override void CopyTo(Component target, CloneMap map) => ((LangText)target).Key = Key;

@@ -13,17 +13,25 @@ public static class PrefsExtend
 {
     public const string SavedKey = "Saved";
 
-    private static IPreferenceStore? s_store;
+    // A store set in place of the host's belongs to that run and ends with it.
+    private sealed class StoreChoice
+    {
+        public IPreferenceStore? Store;
+    }
 
-    /// <summary>The store written to: the one set here, else the running host's.</summary>
+    /// <summary>The store written to: the one set for the running host, else that host's own.</summary>
     public static IPreferenceStore Store
     {
-        get => s_store ?? GameHost.Current.Preferences;
-        set => s_store = value; // null goes back to the running host's store
+        get
+        {
+            var host = GameHost.Current;
+            return host.RunState<StoreChoice>().Store ?? host.Preferences;
+        }
+        set => GameHost.Current.RunState<StoreChoice>().Store = value; // null goes back to the host's store
     }
 
     /// <summary>Goes back to the running host's store.</summary>
-    public static void UseHostStore() => s_store = null;
+    public static void UseHostStore() => Store = null!;
 
     public static void SetObj<T>(string name, T obj)
     {

@@ -1,4 +1,5 @@
 using Chomp.Core.Lang;
+using Chomp.Engine;
 using Chomp.Engine.Scene;
 using Xunit;
 
@@ -12,8 +13,15 @@ public sealed class LangComponentTests : LangHost
     public LangComponentTests()
     {
         LanguageConfig.mInstance = Table(items: ("PartyMode", "派对模式", "Party Mode"));
-        LangTargets.SetText = (go, s) => _texts.Add((go.Name, s));
-        LangTargets.SetSprite = (go, s) => _sprites.Add((go.Name, s));
+    }
+
+    private GameHost StartWithTargets()
+    {
+        var host = StartHost();
+        var targets = LangTargets.Of(host);
+        targets.SetText = (go, s) => _texts.Add((go.Name, s));
+        targets.SetSprite = (go, s) => _sprites.Add((go.Name, s));
+        return host;
     }
 
     [Theory]
@@ -22,7 +30,7 @@ public sealed class LangComponentTests : LangHost
     public void Components_apply_the_language_once_when_they_first_run(string language, string text, string sprite)
     {
         Platform.Language = language;
-        var host = StartHost();
+        var host = StartWithTargets();
         var label = new GameObject("label");
         label.AddComponent<LangText>().Key = "PartyMode";
         var image = new GameObject("image");
@@ -39,7 +47,7 @@ public sealed class LangComponentTests : LangHost
     public void Copies_keep_their_key_and_sprites()
     {
         Platform.Language = "en";
-        var host = StartHost();
+        var host = StartWithTargets();
         var template = new GameObject("template");
         template.SetActive(false);
         template.AddComponent<LangText>().Key = "PartyMode";
@@ -58,7 +66,7 @@ public sealed class LangComponentTests : LangHost
     public void Unknown_keys_show_themselves_and_missing_sprites_are_skipped()
     {
         Platform.Language = "en";
-        var host = StartHost();
+        var host = StartWithTargets();
         var go = new GameObject("odd");
         go.AddComponent<LangText>().Key = "NoSuchKey";
         go.AddComponent<LangImage>().mSpriteLang = new[] { "only_zh" };

@@ -11,8 +11,6 @@ namespace Chomp.Tests.Core.Lang;
 public abstract class LangHost : IDisposable
 {
     private readonly LanguageConfig? _previousTable = LanguageConfig.mInstance;
-    private readonly Action<Engine.Scene.GameObject, string>? _previousText = LangTargets.SetText;
-    private readonly Action<Engine.Scene.GameObject, string>? _previousSprite = LangTargets.SetSprite;
     private GameHost? _host;
 
     protected FakePlatform Platform { get; } = new();
@@ -34,8 +32,6 @@ public abstract class LangHost : IDisposable
     {
         _host?.Dispose();
         LanguageConfig.mInstance = _previousTable;
-        LangTargets.SetText = _previousText;
-        LangTargets.SetSprite = _previousSprite;
     }
 
     protected sealed class FakePlatform : IPlatform

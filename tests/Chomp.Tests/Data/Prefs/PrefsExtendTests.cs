@@ -19,13 +19,11 @@ public sealed class PrefsExtendTests : IDisposable
     public PrefsExtendTests()
     {
         SingletonRegistry.ResetAll();
-        PrefsExtend.UseHostStore();
         _host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), new ManualClock(), _store);
     }
 
     public void Dispose()
     {
-        PrefsExtend.UseHostStore();
         _host.Dispose();
     }
 
@@ -165,5 +163,19 @@ public sealed class PrefsExtendTests : IDisposable
         Assert.False(_store.HasKey("Gold"));
         PrefsExtend.UseHostStore();
         Assert.Equal(0, PrefsExtend.GetObj<int>("Gold"));
+    }
+
+    [Fact]
+    public void An_injected_store_ends_with_its_host()
+    {
+        PrefsExtend.Store = new MemoryPreferenceStore();
+        _host.Dispose();
+        var next = new MemoryPreferenceStore();
+        using var host = new GameHost(new HostOptions { Headless = true }, new HeadlessBackend(), new ManualClock(), next);
+
+        PrefsExtend.SetObj("Gold", 9);
+
+        Assert.Same(next, PrefsExtend.Store);
+        Assert.Equal(9, next.GetInt("Gold"));
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chomp.Data.Player;
-using Chomp.Data.Prefs;
 using Chomp.Engine;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Platform;
@@ -49,7 +48,6 @@ public sealed class ColorWheelTests
             Backend = new HeadlessBackend();
             Host = new GameHost(new HostOptions { Headless = true, WindowWidth = width, WindowHeight = height, DataDir = Path.GetTempPath() },
                 Backend, new ManualClock(), new MemoryPreferenceStore());
-            PrefsExtend.Store = Host.Preferences;
             DataManager.Instance.ResetColorData();
             UiEventSystem.Install(Host);
             Host.AddSystem(FramePhase.Render, new UiRenderSystem());
@@ -111,7 +109,6 @@ public sealed class ColorWheelTests
 
         public void Dispose()
         {
-            PrefsExtend.UseHostStore();
             Host.Dispose();
             Chomp.Core.SingletonRegistry.ResetAll();
         }

@@ -17,7 +17,6 @@ public sealed class StoredBackgroundTests : IDisposable
 
     public void Dispose()
     {
-        Chomp.Data.Prefs.PrefsExtend.UseHostStore();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 

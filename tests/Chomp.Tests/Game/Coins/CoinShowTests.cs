@@ -55,7 +55,6 @@ internal sealed class CoinFixture : IDisposable
 
     public void Dispose()
     {
-        PrefsExtend.Store = null!;
         _host.Dispose();
     }
 }

@@ -124,7 +124,6 @@ internal sealed class EatingFixture : IDisposable
     {
         PrefabRegistry.Unregister(FoodPath);
         PrefabRegistry.Unregister(FxPath);
-        PrefsExtend.Store = null!;
         World.Dispose();
     }
 }

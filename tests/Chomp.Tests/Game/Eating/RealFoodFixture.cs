@@ -71,7 +71,6 @@ internal sealed class RealFoodFixture : IDisposable
 
     public void Dispose()
     {
-        PrefsExtend.Store = null!;
         Shipped.Dispose();
     }
 }

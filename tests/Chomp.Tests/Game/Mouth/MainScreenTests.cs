@@ -23,7 +23,6 @@ public sealed class MainScreenTests : IDisposable
 
     public void Dispose()
     {
-        PrefsExtend.UseHostStore();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 

@@ -45,7 +45,6 @@ internal sealed class PartyFixture : IDisposable
     public void Dispose()
     {
         Data.Clock = null;
-        PrefsExtend.Store = null!;
         Ads.Dispose();
     }
 }
