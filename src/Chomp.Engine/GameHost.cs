@@ -93,6 +93,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The font texts use when they name none; set once the game has loaded its font.</summary>
     public Rendering.Font? DefaultFont { get; set; }
 
+    /// <summary>What archives opened for this run make their assets with: its renderer and world, no other host's.</summary>
+    public Archives.AssetFactoryRegistry AssetFactories { get; } = new();
+
     /// <summary>Labels asked for this frame, drawn over every canvas.</summary>
     public Ui.ImmediateLabels Labels { get; } = new();
 

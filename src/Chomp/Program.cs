@@ -178,7 +178,6 @@ public static class Program
         {
             AudioSystem.Install(host, new SilentAudioBackend());
         }
-        Chomp.Framework.Res.AudioAssets.Register();
         host.DefaultFont = font is not null ? font.Finish() : Font.Load(host.Backend.Renderer, FontPath, FontBaseSize);
         StartupTrace.Mark("font loaded");
         if (host.DefaultFont is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);

@@ -11,11 +11,12 @@ public static class ArchiveReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
-    /// <summary>Opens a pack, or returns null; the reason goes to <paramref name="error"/>.</summary>
+    /// <summary>Opens a pack, or returns null; the reason goes to <paramref name="error"/>. Without
+    /// <paramref name="factories"/> it makes only text and raw assets.</summary>
     public static Archive? Open(byte[]? data, out string error, string name = "", AssetFactoryRegistry? factories = null)
     {
         var entries = ReadIndex(data, out error);
-        return entries is null ? null : new Archive(name, data!, entries, factories ?? AssetFactoryRegistry.Default);
+        return entries is null ? null : new Archive(name, data!, entries, factories ?? new AssetFactoryRegistry());
     }
 
     public static Archive? Open(byte[]? data, string name = "") => Open(data, out _, name);

@@ -18,9 +18,6 @@ public sealed class AssetFactoryRegistry
         Register(AssetKinds.Text, s => new TextAsset(s.Name, s.Bytes.ToArray()));
     }
 
-    /// <summary>The registry archives use unless given another.</summary>
-    public static AssetFactoryRegistry Default { get; } = new();
-
     public void Register(string kind, Func<AssetSource, EngineObject?> factory)
     {
         ArgumentNullException.ThrowIfNull(factory);

@@ -12,12 +12,6 @@ public sealed class ResourceClipLoader : IClipLoader
 {
     private readonly Dictionary<string, AudioClip> mHeld = new(StringComparer.Ordinal);
 
-    public ResourceClipLoader()
-    {
-        // The audio manager exists before the boot preloads sounds, so archives make clips from then on.
-        AudioAssets.Register();
-    }
-
     public bool IsReady => AssetBundleManager.Instance.IsConfigLoaded;
 
     /// <summary>Number of paths whose clip this loader holds a reference on.</summary>

@@ -28,11 +28,6 @@ public class ObjectManager : Singleton<ObjectManager>, Chomp.Framework.Ui.IUiObj
     private readonly List<GameObject> m_PreloadScratch = new();
     private readonly List<uint> m_EmptyScratch = new();
 
-    public ObjectManager()
-    {
-        PrefabAssets.Install();
-    }
-
     private ClassObjectPool<ResouceObj> RecordPool => m_ResourceObjClassPool ??= GetOrCreatClassPool<ResouceObj>(1000);
 
     private static ResourceManager Res => ResourceManager.Instance;

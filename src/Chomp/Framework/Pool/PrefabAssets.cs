@@ -15,22 +15,26 @@ public static class PrefabAssets
     public const string Kind = "prefab";
     public const string HolderName = "PrefabTemplates";
 
-    /// <summary>Plugs the factory into <paramref name="registry"/> (the archives' default when null).</summary>
-    public static void Install(AssetFactoryRegistry? registry = null) =>
-        (registry ?? AssetFactoryRegistry.Default).Register(Kind, Create);
-
-    /// <summary>The entry's bytes hold the blueprint's path; an empty entry means its own name.</summary>
-    private static EngineObject? Create(AssetSource source)
+    /// <summary>Plugs the factory into <paramref name="registry"/>, building templates in <paramref name="world"/>.</summary>
+    public static void Install(AssetFactoryRegistry registry, SceneWorld world)
     {
-        string path = source.Bytes.IsEmpty ? source.Name : Encoding.UTF8.GetString(source.Bytes.Span);
-        return BuildTemplate(path);
+        ArgumentNullException.ThrowIfNull(world);
+        registry.Register(Kind, source => Create(source, world));
     }
 
-    /// <summary>Builds the parked template of <paramref name="path"/>, or null when no blueprint has that path.</summary>
-    public static GameObject? BuildTemplate(string path)
+    /// <summary>The entry's bytes hold the blueprint's path; an empty entry means its own name.</summary>
+    private static EngineObject? Create(AssetSource source, SceneWorld world)
+    {
+        string path = source.Bytes.IsEmpty ? source.Name : Encoding.UTF8.GetString(source.Bytes.Span);
+        return BuildTemplate(path, world);
+    }
+
+    /// <summary>Builds the parked template of <paramref name="path"/> in the running world, or null when no blueprint has that path.</summary>
+    public static GameObject? BuildTemplate(string path) => BuildTemplate(path, SceneWorld.Current);
+
+    public static GameObject? BuildTemplate(string path, SceneWorld world)
     {
         if (!PrefabRegistry.TryGet(path, out var build)) return null;
-        var world = SceneWorld.Current;
         var holder = Holder(world);
         using (world.SuspendLifecycle())
         {

@@ -222,6 +222,9 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         return patched ? patch : ABLoadPath + name;
     }
 
+    // Opened archives make assets with the running host's renderer and world (archives open on the main thread).
+    private static AssetFactoryRegistry Factories => GameAssetFactories.Of(GameHost.Current);
+
     /// <summary>Archives being read ahead on workers; the first open of each takes its result.</summary>
     public ArchivePrefetch? Prefetch { get; set; }
 
@@ -235,7 +238,7 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         // The digest is of the very bytes opened, so a file changed after a check cannot slip through.
         if (DigestRefused(name, patched, () => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(file)), out error)) return null;
         var pack = ArchiveFile.Unwrap(file, Cipher, out error);
-        return pack is null ? null : ArchiveReader.Open(pack, out error, name);
+        return pack is null ? null : ArchiveReader.Open(pack, out error, name, Factories);
     }
 
     private Archive? OpenPrefetched(ArchivePrefetch.Result ahead, string name, bool patched, out string error)
@@ -244,7 +247,7 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         if (!ahead.Read) return null;
         if (DigestRefused(name, patched, () => ahead.Md5, out error)) return null;
         error = ahead.UnwrapError;
-        var archive = ahead.Pack is null ? null : ArchiveReader.Open(ahead.Pack, out error, name);
+        var archive = ahead.Pack is null ? null : ArchiveReader.Open(ahead.Pack, out error, name, Factories);
         if (archive != null)
             foreach (var (entry, decoding) in ahead.Atlases) m_PreparedAtlases[(archive, entry)] = decoding;
         return archive;

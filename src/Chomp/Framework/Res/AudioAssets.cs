@@ -13,10 +13,9 @@ public static class AudioAssets
 {
     public const string Kind = "audio";
 
-    /// <summary>Registers the clip factory on <paramref name="registry"/> (the archives' default when null). Safe to repeat.</summary>
-    public static void Register(AssetFactoryRegistry? registry = null)
+    /// <summary>Registers the clip factory on <paramref name="registry"/>. Safe to repeat.</summary>
+    public static void Register(AssetFactoryRegistry registry)
     {
-        registry ??= AssetFactoryRegistry.Default;
         registry.Register(Kind, Create);
         registry.Register(AssetKinds.Wav, Create);
     }

@@ -35,23 +35,6 @@ public static class ImageAssets
     public const string SpriteKind = AssetKinds.Sprite;
     public const string AtlasKind = SpriteAtlas.KindName;
 
-    private static readonly object s_lock = new();
-    private static bool s_registeredDefault;
-
-    /// <summary>The renderer of the running host, or null when none runs (loads then fail).</summary>
-    public static IRenderer? CurrentRenderer() => GameHost.HasCurrent ? GameHost.Current.Backend.Renderer : null;
-
-    /// <summary>Registers the three factories with the archives' default registry once.</summary>
-    public static void EnsureRegistered()
-    {
-        lock (s_lock)
-        {
-            if (s_registeredDefault) return;
-            Register(AssetFactoryRegistry.Default, CurrentRenderer);
-            s_registeredDefault = true;
-        }
-    }
-
     public static void Register(AssetFactoryRegistry registry, Func<IRenderer?> renderer)
     {
         registry.Register(TextureKind, s => renderer()?.LoadTexture(s.Bytes.Span) is { } t ? new TextureAsset(s.Name, t) : null);

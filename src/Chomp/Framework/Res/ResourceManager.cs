@@ -29,7 +29,6 @@ public class ResourceManager : Singleton<ResourceManager>
     public ResourceManager()
     {
         for (int i = 0; i < m_LoadingAssetList.Length; i++) m_LoadingAssetList[i] = new List<AsyncLoadResParam>();
-        ImageAssets.EnsureRegistered();
     }
 
     /// <summary>The loader's clock in 100-ns ticks; tests replace it.</summary>

@@ -23,7 +23,6 @@ public sealed class BuiltSounds : IDisposable
         Settings.Current = Settings.Load(Path.Combine(shipped, "..", "chomp.settings.json"));
         _world.Bundles.LoadPathOverride = shipped + "/";
         _world.Bundles.Cipher = new AesArchiveCipher(Chomp.Framework.Cipher.CipherSettings.ArchiveKey);
-        AudioAssets.Register();
         if (!_world.Bundles.LoadAssetBundleConfig()) throw new InvalidOperationException("no archive configuration in " + shipped);
     }
 

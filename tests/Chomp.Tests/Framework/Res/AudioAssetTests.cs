@@ -18,7 +18,6 @@ public sealed class AudioAssetTests : IDisposable
 
     public AudioAssetTests()
     {
-        AudioAssets.Register();
         _w = new ResWorld(p =>
         {
             p.Add("snd", Beep, AudioAssets.Kind, WavSynth.Tone(0.5));
