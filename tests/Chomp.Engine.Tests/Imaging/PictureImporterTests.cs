@@ -1,3 +1,4 @@
+using Chomp.Testing;
 using Chomp.Engine.Imaging;
 using Chomp.Engine.Tests.Preferences;
 using SkiaSharp;

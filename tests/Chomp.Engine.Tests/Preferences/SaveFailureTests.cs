@@ -1,3 +1,4 @@
+using Chomp.Testing;
 using Chomp.Engine.Diagnostics;
 using Chomp.Engine.Preferences;
 using Microsoft.Data.Sqlite;

@@ -1,3 +1,4 @@
+using Chomp.Testing;
 using System.Text;
 using Chomp.Engine.Backends.Headless;
 using Chomp.Engine.Diagnostics;

@@ -12,21 +12,18 @@ namespace Chomp.Tests.Core.Boot;
 /// </summary>
 public sealed class BrokenStartupFileTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "chomp-brokenfile-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _tmp = new("chomp-brokenfile");
 
-    public BrokenStartupFileTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _tmp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _tmp.Dispose();
 
     public enum Broken { Nothing, SettingsMissing, SettingsNotJson, SaltTooShort, ConfigMissing, UiMissing, UiFlippedBit }
 
     // A copy of the shipped archives, so that one can be broken without touching the build.
     private string CopyArchives()
     {
-        string copy = Path.Combine(_dir, "StreamingAssets");
+        string copy = Path.Combine(Dir, "StreamingAssets");
         Directory.CreateDirectory(copy);
         foreach (var f in Directory.GetFiles(RepoPaths.GameStreamingAssets))
             File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
@@ -35,7 +32,7 @@ public sealed class BrokenStartupFileTests : IDisposable
 
     private string SettingsFile(Broken b)
     {
-        string path = Path.Combine(_dir, Settings.FileName);
+        string path = Path.Combine(Dir, Settings.FileName);
         string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
         switch (b)
         {
@@ -68,7 +65,7 @@ public sealed class BrokenStartupFileTests : IDisposable
             File.WriteAllBytes(archives + "ui", bytes);
         }
 
-        using var boot = new BootHost(Path.Combine(_dir, "data"), s => s.Set("client:IsLoadFormAssetBundle", "true"), settingsFile: settingsFile);
+        using var boot = new BootHost(Path.Combine(Dir, "data"), s => s.Set("client:IsLoadFormAssetBundle", "true"), settingsFile: settingsFile);
         AssetBundleManager.Instance.LoadPathOverride = archives;
         HotPatchManager.Instance.ReadMD5();
         for (int i = 0; i < 12; i++) boot.Step();

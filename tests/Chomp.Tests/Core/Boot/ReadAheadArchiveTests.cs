@@ -15,14 +15,11 @@ namespace Chomp.Tests.Core.Boot;
 /// </summary>
 public sealed class ReadAheadArchiveTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "chomp-readahead-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _tmp = new("chomp-readahead");
 
-    public ReadAheadArchiveTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _tmp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _tmp.Dispose();
 
     public enum Broken { Nothing, ConfigMissing, UiMissing, UiFlippedBit, UiHalfWritten, UiNotTagged, TablesMissing }
 
@@ -30,7 +27,7 @@ public sealed class ReadAheadArchiveTests : IDisposable
 
     private Outcome Boot(Broken broken, bool readAhead)
     {
-        string run = Path.Combine(_dir, readAhead ? "ahead" : "plain");
+        string run = Path.Combine(Dir, readAhead ? "ahead" : "plain");
         string archives = Path.Combine(run, "StreamingAssets") + "/";
         Directory.CreateDirectory(archives);
         foreach (var f in Directory.GetFiles(RepoPaths.GameStreamingAssets))

@@ -7,16 +7,13 @@ namespace Chomp.Tests.Core.CommandLine;
 /// <summary>The built game's command line: every mistake is one clear line and an exit code, never a crash.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "chomp-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _tmp = new("chomp-cli");
 
-    public CommandLineTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _tmp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _tmp.Dispose();
 
-    private string Data => Path.Combine(_dir, "data");
+    private string Data => Path.Combine(Dir, "data");
 
     // A display number no X server on this machine has taken (no socket, no lock file).
     private static readonly string DeadDisplay = ":" + Enumerable.Range(4000, 1000)
@@ -24,7 +21,7 @@ public sealed class CommandLineTests : IDisposable
 
     private string AFile()
     {
-        string f = Path.Combine(_dir, "a-file");
+        string f = Path.Combine(Dir, "a-file");
         File.WriteAllText(f, "not a folder");
         return f;
     }
@@ -40,8 +37,8 @@ public sealed class CommandLineTests : IDisposable
         Case.AFile => ["--headless", "--data-dir", AFile()],
         Case.BelowAFile => ["--headless", "--data-dir", Path.Combine(AFile(), "below")],
         Case.Empty => ["--headless", "--data-dir", ""],
-        Case.TooLong => ["--headless", "--data-dir", Path.Combine(_dir, new string('a', 300), "b")],
-        Case.HeadlessScreenshot => ["--headless", "--data-dir", Data, "--screenshot", Path.Combine(_dir, "s.png")],
+        Case.TooLong => ["--headless", "--data-dir", Path.Combine(Dir, new string('a', 300), "b")],
+        Case.HeadlessScreenshot => ["--headless", "--data-dir", Data, "--screenshot", Path.Combine(Dir, "s.png")],
         Case.Help => ["--help"],
         Case.DeadDisplay => ["--data-dir", Data, "--frames", "3"],
         _ => throw new ArgumentOutOfRangeException(nameof(c)),
@@ -70,7 +67,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(exit == code, $"exit {exit}, printed: {err}");
         Assert.Contains(line, Assert.Single(lines));
         Assert.DoesNotContain("   at ", err);
-        Assert.False(File.Exists(Path.Combine(_dir, "s.png")));
+        Assert.False(File.Exists(Path.Combine(Dir, "s.png")));
     }
 
     [Fact]

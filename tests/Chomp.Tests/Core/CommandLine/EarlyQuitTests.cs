@@ -10,16 +10,13 @@ namespace Chomp.Tests.Core.CommandLine;
 /// </summary>
 public sealed class EarlyQuitTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "chomp-earlyquit-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _tmp = new("chomp-earlyquit");
 
-    public EarlyQuitTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _tmp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _tmp.Dispose();
 
-    private string Data => Path.Combine(_dir, "data");
+    private string Data => Path.Combine(Dir, "data");
 
     private List<string> StoredRows()
     {

@@ -1,11 +1,11 @@
-namespace Chomp.Engine.Tests.Preferences;
+namespace Chomp.Testing;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string prefix = "chomp-prefs")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "chomp-prefs-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
