@@ -49,6 +49,16 @@ public sealed class ColorSelector : Behaviour
         trigger.AddListener(EventTriggerType.PointerEnter, Selector_Enter);
         trigger.AddListener(EventTriggerType.PointerExit, Selector_Exit);
         trigger.AddListener(EventTriggerType.Drag, Selector_Drag);
+
+        // In its default corner the mark lies mostly off the wheel, and it is what a player grabs
+        // first: a press or drag on the mark picks like one on the wheel.
+        if (smallIcon?.GameObject.GetComponent<Graphic>() is { } mark)
+        {
+            mark.RaycastTarget = true;
+            var markTrigger = mark.GameObject.GetComponent<EventTrigger>() ?? mark.GameObject.AddComponent<EventTrigger>();
+            markTrigger.AddListener(EventTriggerType.PointerDown, Selector_Drag);
+            markTrigger.AddListener(EventTriggerType.Drag, Selector_Drag);
+        }
     }
 
     /// <summary>The mark at its stored place, the stored colour, the preview.</summary>

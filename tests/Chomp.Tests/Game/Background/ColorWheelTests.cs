@@ -165,6 +165,20 @@ public sealed class ColorWheelTests
     }
 
     [Fact]
+    public void The_mark_grabbed_in_its_corner_off_the_wheel_drags_onto_it()
+    {
+        using var w = new Wheel(540, 960);
+        // The mark's outer quarter, outside the wheel's rectangle.
+        w.Press(-7, -7);
+        Assert.Empty(w.Changes);
+        w.DragTo(150, 150);
+        Assert.Equal(150, w.Mark.X, 0);
+        Assert.Equal(150, w.Mark.Y, 0);
+        AssertClose(Cell(1, 1), DataManager.Instance.BgColor);
+        Assert.Single(w.Changes);
+    }
+
+    [Fact]
     public void Dragging_over_one_colour_raises_nothing_and_stores_nothing_more()
     {
         using var w = new Wheel(540, 960);
