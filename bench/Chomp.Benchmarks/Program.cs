@@ -19,41 +19,54 @@ public static class Program
         }
     }
 
+    // Runs picked by their first argument, an optional count or duration after it. Real-window
+    // measurements run outside BenchmarkDotNet: they need the one display and its frame loop.
+    private static readonly (string Switch, Func<string[], int> Run)[] FirstArgumentRuns =
+    [
+        ("--window-ui-frames", a => Ui.WindowUiFrames.Run(Int(a, 600))),
+        (Eating.RewardWindowFrames.Switch, a => Eating.RewardWindowFrames.Run(Int(a, 2400))),
+        (Shop.LipShopWindowFrames.Switch, a => Shop.LipShopWindowFrames.Run(Int(a, 1200))),
+        (Listen.ListenWindowFrames.Switch, a => Listen.ListenWindowFrames.Run(Int(a, 600))),
+        (Background.BackgroundFrames.Switch, a => Background.BackgroundFrames.Run(Int(a, 600))),
+        (Background.StoredPictureStartup.Switch, a => Background.StoredPictureStartup.Run(Int(a, 5))),
+        (Background.PictureImportFrames.Switch, a => Background.PictureImportFrames.Run(Int(a, 5))),
+    ];
+
+    // Probes that take their switch anywhere on the line.
+    private static readonly (string Switch, Func<string[], int> Run)[] AnywhereRuns =
+    [
+        (Eating.IdleAllocationProbe.Switch, _ => Eating.IdleAllocationProbe.Run()),
+        (Eating.EatAllocationProbe.Switch, _ => Eating.EatAllocationProbe.Run()),
+        (Eating.EatWindowFrames.Switch, Eating.EatWindowFrames.Run),
+        (Party.PartyWindowFrames.Switch, Party.PartyWindowFrames.Run),
+    ];
+
+    private static readonly (string Switch, Func<string[], int> Run)[] LaterRuns =
+    [
+        ("--startup", a => Startup.StartupRuns.Run(Int(a, 10))),
+        ("--bare-window", a => Startup.StartupRuns.BareWindow(Double(a, 0))),
+        ("--soak", a => Startup.SoakRun.Run(Double(a, 2))),
+        (HotUpdate.StartupScreenProbe.Switch, a => HotUpdate.StartupScreenProbe.Run(Int(a, 10))),
+        (Net.NetRoundTrips.Switch, a => Net.NetRoundTrips.Run(Double(a, 5))),
+        (Net.NetSoak.Switch, a => Net.NetSoak.Run(Double(a, 10))),
+        (Net.AccountWindowFrames.Switch, a => Net.AccountWindowFrames.Run(Int(a, 600))),
+    ];
+
+    private static int Int(string[] args, int fallback) =>
+        args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : fallback;
+
+    private static double Double(string[] args, double fallback) =>
+        args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : fallback;
+
     private static int Choose(string[] args)
     {
-        // Real-window measurements run outside BenchmarkDotNet: they need the one display and its frame loop.
-        if (args.Length > 0 && args[0] == "--window-ui-frames")
-            return Ui.WindowUiFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
-        if (args.Length > 0 && args[0] == Eating.RewardWindowFrames.Switch)
-            return Eating.RewardWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2400);
-        if (args.Length > 0 && args[0] == Shop.LipShopWindowFrames.Switch)
-            return Shop.LipShopWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1200);
-        if (args.Length > 0 && args[0] == Listen.ListenWindowFrames.Switch)
-            return Listen.ListenWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
-        if (args.Length > 0 && args[0] == Background.BackgroundFrames.Switch)
-            return Background.BackgroundFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
-        if (args.Length > 0 && args[0] == Background.StoredPictureStartup.Switch)
-            return Background.StoredPictureStartup.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
-        if (args.Length > 0 && args[0] == Background.PictureImportFrames.Switch)
-            return Background.PictureImportFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
-        if (args.Contains(Eating.IdleAllocationProbe.Switch)) return Eating.IdleAllocationProbe.Run();
-        if (args.Contains(Eating.EatAllocationProbe.Switch)) return Eating.EatAllocationProbe.Run();
-        if (args.Contains(Eating.EatWindowFrames.Switch)) return Eating.EatWindowFrames.Run(args);
-        if (args.Contains(Party.PartyWindowFrames.Switch)) return Party.PartyWindowFrames.Run(args);
-        if (args.Length > 0 && args[0] == "--startup")
-            return Startup.StartupRuns.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
-        if (args.Length > 0 && args[0] == "--bare-window")
-            return Startup.StartupRuns.BareWindow(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0);
-        if (args.Length > 0 && args[0] == "--soak")
-            return Startup.SoakRun.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2);
-        if (args.Length > 0 && args[0] == HotUpdate.StartupScreenProbe.Switch)
-            return HotUpdate.StartupScreenProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
-        if (args.Length > 0 && args[0] == Net.NetRoundTrips.Switch)
-            return Net.NetRoundTrips.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5);
-        if (args.Length > 0 && args[0] == Net.NetSoak.Switch)
-            return Net.NetSoak.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10);
-        if (args.Length > 0 && args[0] == Net.AccountWindowFrames.Switch)
-            return Net.AccountWindowFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+        string first = args.Length > 0 ? args[0] : "";
+        foreach (var (name, run) in FirstArgumentRuns)
+            if (first == name) return run(args);
+        foreach (var (name, run) in AnywhereRuns)
+            if (args.Contains(name)) return run(args);
+        foreach (var (name, run) in LaterRuns)
+            if (first == name) return run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
