@@ -14,14 +14,17 @@ public static class StartupPrefetch
 {
     public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound"];
 
-    /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in.</summary>
-    public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(StringComparer.Ordinal)
-    {
-        Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
+    /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in,
+    /// in the order they are uploaded before the hand-over (the lips' page, the largest, first).</summary>
+    public static readonly string[] AtlasOrder =
+    [
+        Chomp.Game.Main.MainUI.ZuiAtlasPath, Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
         Chomp.Content.Home.BackgroundScreens.SettingAtlas, Chomp.Content.Home.SignInTemplate.Atlas,
         Chomp.Content.Party.PartySprites.Atlas, Chomp.Game.Main.MainUI.DecorateAtlasPath, Chomp.Game.Main.MainUI.FoodAtlasPath,
-        Chomp.Game.Main.MainUI.KouhongAtlasPath, Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
-    };
+        Chomp.Game.Main.MainUI.KouhongAtlasPath, Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
+    ];
+
+    public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(AtlasOrder, StringComparer.Ordinal);
 
     public static void Begin(HostOptions options, IRenderer renderer)
     {
@@ -43,6 +46,7 @@ public static class StartupPrefetch
     /// <summary>Once the home screen is up (or, online, loading is over), what was not asked for is dropped.</summary>
     public static void End()
     {
+        GameStart.Instance?.ReleaseUploadedAhead();
         var archives = AssetBundleManager.Instance;
         archives.DropPreparedAtlases();
         if (archives.Prefetch is not { } prefetch) return;

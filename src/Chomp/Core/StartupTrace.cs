@@ -28,7 +28,10 @@ public static class StartupTrace
         if (s_on) WatchFrames(host);
     }
 
-    // The longest frame from the first drawn one to the home screen's ready line, and in the second after it.
+    /// <summary>A frame slower than this misses a 60 Hz display's refresh.</summary>
+    public const double FrameBudgetMs = 1000.0 / 60;
+
+    // The frames from the first drawn one to the home screen's ready line, and in the second after it.
     private static void WatchFrames(Chomp.Engine.GameHost host)
     {
         var watch = host.RunState<FrameWatch>();
@@ -36,8 +39,7 @@ public static class StartupTrace
         {
             if (!watch.Frame(h.Time.FrameCount)) return;
             h.FrameEnded -= Each;
-            Mark($"longest frame while loading {watch.LoadingLongest:F1} ms (frame {watch.LoadingFrame}), " +
-                 $"in the home screen's first second {watch.HomeLongest:F1} ms (frame {watch.HomeFrame})");
+            Mark(watch.Summary());
         }
         host.FrameEnded += Each;
     }
@@ -46,9 +48,9 @@ public static class StartupTrace
     {
         private long _last;
         private long _readyAt;
+        private readonly List<(int Frame, double Ms, bool Home)> _slow = new();
         public bool Ready;
         public double LoadingLongest, HomeLongest;
-        public int LoadingFrame, HomeFrame;
 
         /// <summary>Counts a frame that just ended; true once the home screen's first second is over.</summary>
         public bool Frame(int frame)
@@ -57,13 +59,20 @@ public static class StartupTrace
             if (_last != 0)
             {
                 double ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
-                if (_readyAt == 0 && ms > LoadingLongest) (LoadingLongest, LoadingFrame) = (ms, frame);
-                else if (_readyAt != 0 && ms > HomeLongest) (HomeLongest, HomeFrame) = (ms, frame);
+                bool home = _readyAt != 0;
+                if (home) HomeLongest = Math.Max(HomeLongest, ms);
+                else LoadingLongest = Math.Max(LoadingLongest, ms);
+                // Paced home frames last a refresh each: only those that overran it by a margin count.
+                if (ms > FrameBudgetMs + (home ? 1 : 0)) _slow.Add((frame, ms, home));
             }
             _last = now;
             if (Ready && _readyAt == 0) _readyAt = now;
             return _readyAt != 0 && Stopwatch.GetElapsedTime(_readyAt, now).TotalSeconds >= 1;
         }
+
+        public string Summary() =>
+            $"longest frame while loading {LoadingLongest:F1} ms, in the home screen's first second {HomeLongest:F1} ms; over {FrameBudgetMs:F1} ms: " +
+            (_slow.Count == 0 ? "none" : string.Join(", ", _slow.Select(s => $"{(s.Home ? "home " : "")}frame {s.Frame} {s.Ms:F1}")));
     }
 
     public const string FirstFrameLine = "chomp: first frame";
