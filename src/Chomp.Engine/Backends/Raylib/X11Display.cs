@@ -5,11 +5,11 @@ using System.Runtime.InteropServices;
 namespace Chomp.Engine.Backends.Raylib;
 
 /// <summary>
-/// Whether the X server DISPLAY names answers at all, asked before the window library starts: that
-/// library takes the process down when it cannot open the display. A local display is opened and closed
-/// through the X library the window library loads next anyway, in the order it uses it (threads first),
-/// which costs a few milliseconds against tens for the first socket of the runtime's networking; a
-/// display on another host is asked of its port, with a timeout.
+/// Whether the X server DISPLAY names answers at all, asked of its socket before the window library
+/// starts: that library takes the process down when it cannot open the display. No X library call is
+/// made, so nothing of the window library's own connection is touched. A local socket is asked through
+/// the C library's own calls: the runtime's networking costs tens of milliseconds on its first use, all
+/// of it before the window can start opening.
 /// </summary>
 internal static unsafe class X11Display
 {
@@ -23,7 +23,7 @@ internal static unsafe class X11Display
         try
         {
             if (host.Length == 0 || host == "unix")
-                return OpensThroughXlib(display!) ?? Answers(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"), AddressFamily.Unix)
+                return LocalAnswers($"/tmp/.X11-unix/X{number}") ?? Answers(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"), AddressFamily.Unix)
                     || Answers(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"), AddressFamily.Unix);
             using var tcp = new TcpClient();
             return tcp.ConnectAsync(host, TcpBasePort + number).Wait(ConnectTimeout) && tcp.Connected;
@@ -34,34 +34,36 @@ internal static unsafe class X11Display
         }
     }
 
-    // Null when the X library cannot be loaded; the socket is asked then.
-    private static bool? OpensThroughXlib(string display)
+    private const int AfUnix = 1, SockStream = 1;
+
+    // The socket file, then the same name in the abstract namespace; null when the C library's calls cannot be had.
+    private static bool? LocalAnswers(string path)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
-        try
+        var bytes = System.Text.Encoding.UTF8.GetBytes(path);
+        // sockaddr_un: a 2-byte family, then up to 108 bytes of path.
+        if (bytes.Length >= 107 || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return null;
+        if (!NativeLibrary.TryGetExport(libc, "socket", out var socketFn) || !NativeLibrary.TryGetExport(libc, "connect", out var connectFn)
+            || !NativeLibrary.TryGetExport(libc, "close", out var closeFn))
+            return null;
+        var socket = (delegate* unmanaged<int, int, int, int>)socketFn;
+        var connect = (delegate* unmanaged<int, byte*, uint, int>)connectFn;
+        var close = (delegate* unmanaged<int, int>)closeFn;
+        byte* address = stackalloc byte[110];
+        foreach (bool inAbstract in (bool[])[false, true])
         {
-            if (!NativeLibrary.TryGetExport(lib, "XInitThreads", out var init) || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return null;
-            ((delegate* unmanaged<int>)init)();
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
-                if (connection == 0) return false;
-                ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
+            new Span<byte>(address, 110).Clear();
+            *(ushort*)address = AfUnix;
+            int at = inAbstract ? 3 : 2;
+            bytes.CopyTo(new Span<byte>(address + at, bytes.Length));
+            // A file path is counted with its terminating zero; an abstract name is exactly its bytes.
+            uint length = (uint)(at + bytes.Length + (inAbstract ? 0 : 1));
+            int fd = socket(AfUnix, SockStream, 0);
+            if (fd < 0) return null;
+            int result = connect(fd, address, length);
+            close(fd);
+            if (result == 0) return true;
         }
-        finally
-        {
-            // The window library holds its own reference from here on.
-            NativeLibrary.Free(lib);
-        }
+        return false;
     }
 
     private static bool Answers(UnixDomainSocketEndPoint at, AddressFamily family)
