@@ -317,6 +317,8 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         Set(bizuishang, names.Bizuishang);
         Set(bizuixia, names.Bizuixia);
         Set(zhangzui, names.Zhangzui);
+        // The mouth wears one colour at a time; the other colours' pages are freed until worn again.
+        spatlas5.ReleasePagesExcept(names.Shang);
     }
 
     private void Set(SpriteRenderer? target, string name)
