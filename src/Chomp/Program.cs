@@ -20,7 +20,9 @@ namespace Chomp;
 
 public static class Program
 {
-    private const int FontBaseSize = 112;
+    // The largest text (88 reference pixels) shows at under 50 window pixels in the windows a desktop holds;
+    // mipmaps cover the smaller sizes. A larger base only made a larger page.
+    private const int FontBaseSize = 80;
 
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
 
