@@ -20,8 +20,8 @@ namespace Chomp;
 
 public static class Program
 {
-    // The largest text (88 reference pixels) shows at under 50 window pixels in the windows a desktop holds;
-    // mipmaps cover the smaller sizes. A larger base only made a larger page.
+    // The largest text (88 of the 1080-wide reference's pixels) stays under 80 window pixels in any window up to
+    // about 1900 pixels tall; mipmaps cover the smaller sizes. A larger base only made a larger page.
     private const int FontBaseSize = 80;
 
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
