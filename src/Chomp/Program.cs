@@ -47,6 +47,8 @@ public static class Program
                 Console.Out.Write(HostOptions.Usage + GameUsage);
                 return 0;
             }
+            // The GL libraries load on a worker while the settings, the data folder and the read-ahead are seen to.
+            if (!options.Headless) GlLibraries.PreloadInBackground();
             options.DataDir = DesktopPlatform.PrepareDataDir(options.DataDir);
         }
         catch (ArgumentException e)
@@ -76,11 +78,12 @@ public static class Program
             return ExitFailed;
         }
         using var heldLock = folderLock;
+        StartupJit.Begin(options.DataDir);
         try
         {
             // The archives the loading routine opens are read, decrypted and their atlases decoded on
             // workers while the window opens.
-            IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+            IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Milestone = StartupTrace.Mark };
             StartupPrefetch.Begin(options, backend.Renderer);
             created = CreateHost(options, backend: backend);
         }

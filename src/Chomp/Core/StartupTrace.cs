@@ -25,6 +25,45 @@ public static class StartupTrace
             if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine(FirstFrameLine);
         }
         host.FrameEnded += Once;
+        if (s_on) WatchFrames(host);
+    }
+
+    // The longest frame from the first drawn one to the home screen's ready line, and in the second after it.
+    private static void WatchFrames(Chomp.Engine.GameHost host)
+    {
+        var watch = host.RunState<FrameWatch>();
+        void Each(Chomp.Engine.GameHost h)
+        {
+            if (!watch.Frame(h.Time.FrameCount)) return;
+            h.FrameEnded -= Each;
+            Mark($"longest frame while loading {watch.LoadingLongest:F1} ms (frame {watch.LoadingFrame}), " +
+                 $"in the home screen's first second {watch.HomeLongest:F1} ms (frame {watch.HomeFrame})");
+        }
+        host.FrameEnded += Each;
+    }
+
+    private sealed class FrameWatch
+    {
+        private long _last;
+        private long _readyAt;
+        public bool Ready;
+        public double LoadingLongest, HomeLongest;
+        public int LoadingFrame, HomeFrame;
+
+        /// <summary>Counts a frame that just ended; true once the home screen's first second is over.</summary>
+        public bool Frame(int frame)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (_last != 0)
+            {
+                double ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+                if (_readyAt == 0 && ms > LoadingLongest) (LoadingLongest, LoadingFrame) = (ms, frame);
+                else if (_readyAt != 0 && ms > HomeLongest) (HomeLongest, HomeFrame) = (ms, frame);
+            }
+            _last = now;
+            if (Ready && _readyAt == 0) _readyAt = now;
+            return _readyAt != 0 && Stopwatch.GetElapsedTime(_readyAt, now).TotalSeconds >= 1;
+        }
     }
 
     public const string FirstFrameLine = "chomp: first frame";
@@ -32,6 +71,7 @@ public static class StartupTrace
     /// <summary>Tells a watching benchmark or script that the home screen takes input (CHOMP_REPORT_READY=1).</summary>
     public static void ReportReady()
     {
+        if (s_on && Chomp.Engine.GameHost.CurrentOrNull is { } host) host.RunState<FrameWatch>().Ready = true;
         if (s_on)
             Mark($"ready; {MemoryLine()}, " +
                  $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");

@@ -24,6 +24,12 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _open;
     private MouseEdgeQueue? _edges;
 
+    // The start-up workers decode images through raylib before the window opens: they log at the same level.
+    public RaylibBackend() => Rl.SetTraceLogLevel(LogLevel);
+
+    /// <summary>Told of each step of opening the window as it is reached, for a start-up trace.</summary>
+    public Action<string>? Milestone { get; set; }
+
     public string Name => "raylib";
     public bool HasWindow => _open;
     public bool CloseRequested => _open && Rl.WindowShouldClose();
@@ -54,10 +60,12 @@ public sealed unsafe class RaylibBackend : IBackend
             throw new InvalidOperationException("no display to open a window on (set DISPLAY, use xvfb-run, or pass --headless)");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11Display.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException($"no display to open a window on: DISPLAY '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer (set DISPLAY, use xvfb-run, or pass --headless)");
+        Milestone?.Invoke("display answers");
         Rl.SetTraceLogLevel(LogLevel);
         Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Milestone?.Invoke("window library ready");
         _open = true;
         Rl.SetWindowMinSize(90, 160);
         // Escape belongs to the game (back, console); only the window's close button quits.
