@@ -45,16 +45,6 @@ public static class StartupPrefetch
     {
         var archives = AssetBundleManager.Instance;
         archives.DropPreparedAtlases();
-        var mode = Environment.GetEnvironmentVariable("CHOMP_X_GC");
-        if (mode is "bg" or "aggr" or "block")
-            _ = Task.Delay(2000).ContinueWith(_ =>
-            {
-
-                if (mode == "bg") GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                else if (mode == "aggr") GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                else { System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce; GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true); }
-                StartupTrace.Mark($"gc {mode} pause {GC.GetTotalPauseDuration().TotalMilliseconds:F1}");
-            });
         if (archives.Prefetch is not { } prefetch) return;
         if (prefetch.Pending.Count > 0) StartupTrace.Mark("not taken: " + string.Join(' ', prefetch.Pending));
         prefetch.Clear();
