@@ -45,6 +45,14 @@ public static class ChildProcess
         }
     }
 
+    /// <summary>Threads the software GL renders with in a child, unless the run sets its own.</summary>
+    public const string SoftwareGlThreadsVariable = "LP_NUM_THREADS";
+
+    // Mesa's software renderer starts a thread per core in every process that opens a window; with
+    // several game processes at once that swamps the machine and makes pointer timing flaky. A
+    // 540x960 frame needs only a few.
+    public const string SoftwareGlThreads = "4";
+
     public static ChildResult Run(string fileName, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env, TimeSpan timeout,
         string? workingDirectory = null)
     {
@@ -63,6 +71,7 @@ public static class ChildProcess
                 if (v is null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
             }
+        if (!psi.Environment.ContainsKey(SoftwareGlThreadsVariable)) psi.Environment[SoftwareGlThreadsVariable] = SoftwareGlThreads;
         var output = new StringBuilder();
         using var p = new Process { StartInfo = psi };
         void Add(string? line)

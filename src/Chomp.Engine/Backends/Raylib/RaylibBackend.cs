@@ -55,6 +55,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (_open) return;
         if ((_displayCheck ?? Task.Run(DisplayProblem)).GetAwaiter().GetResult() is { } problem) throw new InvalidOperationException(problem);
+        GlLibraries.AwaitPreload();
         Milestone?.Invoke("display answers");
         Rl.SetTraceLogLevel(LogLevel);
         Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
