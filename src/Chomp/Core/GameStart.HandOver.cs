@@ -20,6 +20,8 @@ public sealed partial class GameStart
     public IEnumerable<object?> PrepareHome(Chomp.Game.Main.MainUI main)
     {
         if (!AssetBundleManager.Instance.HasPreparedAtlases) yield break;
+        // Not in the frame of the loading routine's last step, which has its own work.
+        yield return null;
         var clock = Host.Time.Clock;
         var frameStart = clock.Elapsed;
         bool OverBudget() => clock.Elapsed - frameStart >= UploadBudget;

@@ -54,7 +54,7 @@ public static class MainScreen
 
         // The home screen's controls sit over the lips' tap areas on the same canvas. They are made
         // when the screen starts, once the atlases can be read.
-        main.LayoutParts.Enqueue(m => HomeScreen.Build(m, canvas));
+        foreach (var part in HomeScreen.BuildParts(canvas)) main.LayoutParts.Enqueue(part);
         main.LayoutParts.Enqueue(m => SignInTemplate.AddTo(m));
         main.LayoutParts.Enqueue(static m =>
         {
