@@ -7,4 +7,6 @@ public enum AudioFormat
     Wav,
     Ogg,
     Mp3,
+    /// <summary>"Quite OK Audio": a fifth of 16-bit PCM, decoded by the window library.</summary>
+    Qoa,
 }

@@ -18,6 +18,7 @@ public static class AudioProbe
             AudioFormat.Wav => ProbeWav(data, out info, out error),
             AudioFormat.Ogg => ProbeOgg(data, out info, out error),
             AudioFormat.Mp3 => ProbeMp3(data, out info, out error),
+            AudioFormat.Qoa => ProbeQoa(data, out info, out error),
             _ => Fail("unknown audio format", out info, out error),
         };
         return ok;
@@ -89,6 +90,22 @@ public static class AudioProbe
         }
         if (granule < 0) return Fail("ogg has no final granule", out info, out error);
         info = new AudioInfo(granule, (int)rate, channels);
+        error = "";
+        return true;
+    }
+
+    // File header: "qoaf" and the sample count per channel (big-endian); the first frame header gives
+    // channels and rate. A frame holds at most 5120 samples in slices of 8 bytes per 20, which bounds the count.
+    private static bool ProbeQoa(ReadOnlySpan<byte> d, out AudioInfo info, out string error)
+    {
+        if (d.Length < 16) return Fail("qoa header is short", out info, out error);
+        uint samples = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
+        int channels = d[8];
+        int rate = d[9] << 16 | d[10] << 8 | d[11];
+        if (channels is < 1 or > 8 || rate is < 1 or > 768000) return Fail("qoa frame header is invalid", out info, out error);
+        if (samples == 0) return Fail("qoa has no samples", out info, out error);
+        if (samples > (ulong)(d.Length - 8) / (8UL * (ulong)channels) * 20) return Fail("qoa is shorter than its sample count", out info, out error);
+        info = new AudioInfo(samples, rate, channels);
         error = "";
         return true;
     }

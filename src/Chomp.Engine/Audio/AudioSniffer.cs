@@ -12,6 +12,8 @@ public static class AudioSniffer
             return AudioFormat.Wav;
         if (data.Length >= 4 && data[..4].SequenceEqual("OggS"u8))
             return AudioFormat.Ogg;
+        if (data.Length >= 8 && data[..4].SequenceEqual("qoaf"u8))
+            return AudioFormat.Qoa;
         if (data.Length >= 3 && data[..3].SequenceEqual("ID3"u8))
             return AudioFormat.Mp3;
         if (data.Length >= 4 && IsMpegFrameHeader(data))
@@ -25,6 +27,7 @@ public static class AudioSniffer
         AudioFormat.Wav => ".wav",
         AudioFormat.Ogg => ".ogg",
         AudioFormat.Mp3 => ".mp3",
+        AudioFormat.Qoa => ".qoa",
         _ => "",
     };
 

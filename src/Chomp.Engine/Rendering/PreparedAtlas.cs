@@ -1,6 +1,6 @@
 namespace Chomp.Engine.Rendering;
 
-/// <summary>An atlas's index and its decoded page, waiting for the frame thread to upload it.</summary>
+/// <summary>An atlas's index and its decoded first page, waiting for the frame thread to upload it.</summary>
 public sealed class PreparedAtlas : IDisposable
 {
     private IPreparedImage? _image;
@@ -13,6 +13,9 @@ public sealed class PreparedAtlas : IDisposable
     }
 
     public SpriteAtlasIndex Index { get; }
+
+    /// <summary>The PNGs of the pages after the first, made only when a sprite on them is asked for.</summary>
+    public IReadOnlyList<byte[]> LaterPngs { get; init; } = [];
 
     /// <summary>The page, once; null after it was taken or disposed.</summary>
     public IPreparedImage? TakeImage()

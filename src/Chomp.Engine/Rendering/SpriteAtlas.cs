@@ -5,27 +5,40 @@ using Chomp.Engine.Scene;
 namespace Chomp.Engine.Rendering;
 
 /// <summary>
-/// One texture and its named sprites. Destroying the atlas frees the texture, so sprites taken
-/// from it are drawn only while it is held.
+/// Named sprites over one or more page textures. The first page is made with the atlas; any other
+/// only when a sprite on it is first asked for (or decoded ahead by <see cref="Prefetch"/>), so a set
+/// of pictures of which one is shown at a time holds one page, not all. Destroying the atlas frees
+/// every page, so sprites taken from it are drawn only while it is held.
 /// </summary>
 public sealed class SpriteAtlas : LoadedAsset
 {
     public const string KindName = "atlas";
 
+    private readonly Dictionary<string, SpriteAtlasEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
-    private ITexture? _texture;
+    private readonly Page[] _pages;
+    private readonly IRenderer? _renderer;
 
-    public SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries) : base(name, KindName)
+    // A later page: its texture once made, its PNG until then (kept to make it again after a release).
+    private sealed class Page(int width, int height, byte[]? png)
     {
-        _texture = texture;
+        public readonly int Width = width, Height = height;
+        public readonly byte[]? Png = png;
+        public ITexture? Texture;
+        public Task<IPreparedImage?>? Decoding;
+        public bool Failed;
+    }
+
+    public SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries) : this(name, texture, entries, [], null) { }
+
+    private SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries, Page[] later, IRenderer? renderer) : base(name, KindName)
+    {
+        _pages = [new Page(texture.Width, texture.Height, null) { Texture = texture }, .. later];
+        _renderer = renderer;
         foreach (var e in entries)
         {
-            if (_sprites.ContainsKey(e.Name)) continue;
-            _sprites[e.Name] = new Sprite(texture, new Rect(e.X, e.Y, e.Width, e.Height), e.Name)
-            {
-                Border = new Vector4(e.BorderLeft, e.BorderBottom, e.BorderRight, e.BorderTop),
-            };
+            if (e.Page < 0 || e.Page >= _pages.Length || !_entries.TryAdd(e.Name, e)) continue;
             _names.Add(e.Name);
         }
     }
@@ -36,32 +49,31 @@ public sealed class SpriteAtlas : LoadedAsset
         var index = SpriteAtlasFormat.Read(data, out error);
         if (index is null) return null;
         var texture = renderer.LoadTexture(data.Slice(index.PngOffset, index.PngLength));
-        if (texture is null) { error = "page image does not decode"; return null; }
-        if (texture.Width != index.Width || texture.Height != index.Height)
-        {
-            texture.Dispose();
-            error = $"page image is {texture.Width}x{texture.Height}, index says {index.Width}x{index.Height}";
-            return null;
-        }
-        return new SpriteAtlas(name, texture, index.Entries);
+        return Made(name, index, texture, LaterPages(index, data), renderer, out error);
     }
 
-    /// <summary>The index read and the page decoded, with no window needed, so on any thread; null when the
+    /// <summary>The index read and the first page decoded, with no window needed, so on any thread; null when the
     /// bytes are bad or the renderer decodes only as it uploads (<see cref="Load(string, ReadOnlySpan{byte}, IRenderer, out string)"/> then says why).</summary>
     public static PreparedAtlas? Prepare(ReadOnlySpan<byte> data, IRenderer renderer)
     {
         var index = SpriteAtlasFormat.Read(data, out _);
         if (index is null) return null;
         var image = renderer.PrepareImage(data.Slice(index.PngOffset, index.PngLength));
-        return image is null ? null : new PreparedAtlas(index, image);
+        return image is null ? null : new PreparedAtlas(index, image) { LaterPngs = LaterPngs(index, data) };
     }
 
     /// <summary>Uploads a prepared atlas on the frame thread; its pixels are freed either way.</summary>
     public static SpriteAtlas? Load(string name, PreparedAtlas prepared, IRenderer renderer, out string error)
     {
-        error = "";
         var index = prepared.Index;
         var texture = prepared.TakeImage() is { } image ? renderer.LoadTexture(image) : null;
+        var later = index.Pages.Skip(1).Select((p, i) => new Page(p.Width, p.Height, i < prepared.LaterPngs.Count ? prepared.LaterPngs[i] : null)).ToArray();
+        return Made(name, index, texture, later, renderer, out error);
+    }
+
+    private static SpriteAtlas? Made(string name, SpriteAtlasIndex index, ITexture? texture, Page[] later, IRenderer renderer, out string error)
+    {
+        error = "";
         if (texture is null) { error = "page image does not decode"; return null; }
         if (texture.Width != index.Width || texture.Height != index.Height)
         {
@@ -69,28 +81,120 @@ public sealed class SpriteAtlas : LoadedAsset
             error = $"page image is {texture.Width}x{texture.Height}, index says {index.Width}x{index.Height}";
             return null;
         }
-        return new SpriteAtlas(name, texture, index.Entries);
+        return new SpriteAtlas(name, texture, index.Entries, later, renderer);
     }
 
-    /// <summary>The page texture; null once released.</summary>
-    public ITexture? Texture => _texture;
+    private static byte[][] LaterPngs(SpriteAtlasIndex index, ReadOnlySpan<byte> data)
+    {
+        var pngs = new byte[index.Pages.Count - 1][];
+        for (int i = 1; i < index.Pages.Count; i++) pngs[i - 1] = data.Slice(index.Pages[i].PngOffset, index.Pages[i].PngLength).ToArray();
+        return pngs;
+    }
 
-    public int SpriteCount => _sprites.Count;
+    private static Page[] LaterPages(SpriteAtlasIndex index, ReadOnlySpan<byte> data)
+    {
+        var pngs = LaterPngs(index, data);
+        return pngs.Select((png, i) => new Page(index.Pages[i + 1].Width, index.Pages[i + 1].Height, png)).ToArray();
+    }
+
+    /// <summary>The first page's texture; null once released.</summary>
+    public ITexture? Texture => IsDestroyed ? null : _pages[0].Texture;
+
+    public int SpriteCount => _entries.Count;
+
+    public int PageCount => _pages.Length;
+
+    /// <summary>Pages whose texture is made now.</summary>
+    public int LoadedPageCount => _pages.Count(p => p.Texture != null);
 
     /// <summary>Sprite names in index order.</summary>
     public IReadOnlyList<string> SpriteNames => _names;
 
-    /// <summary>The sprite of that name, or null (unknown name, or the atlas was released).</summary>
-    public Sprite? GetSprite(string? name) =>
-        name != null && !IsDestroyed && _sprites.TryGetValue(name, out var s) ? s : null;
+    /// <summary>The sprite of that name, or null (unknown name, a page that does not decode, or the atlas was released).
+    /// A sprite on a page not yet made makes it now, from pixels decoded ahead when <see cref="Prefetch"/> asked for them.</summary>
+    public Sprite? GetSprite(string? name)
+    {
+        if (name is null || IsDestroyed) return null;
+        if (_sprites.TryGetValue(name, out var s)) return s;
+        if (!_entries.TryGetValue(name, out var e) || PageTexture(e.Page) is not { } texture) return null;
+        s = new Sprite(texture, new Rect(e.X, e.Y, e.Width, e.Height), e.Name)
+        {
+            Border = new Vector4(e.BorderLeft, e.BorderBottom, e.BorderRight, e.BorderTop),
+        };
+        _sprites[name] = s;
+        return s;
+    }
 
-    public bool Contains(string name) => _sprites.ContainsKey(name);
+    public bool Contains(string name) => _entries.ContainsKey(name);
+
+    /// <summary>Starts decoding, on a worker, the page that holds each named sprite, so asking for them later
+    /// only uploads. Names on pages already made, or unknown, are ignored.</summary>
+    public void Prefetch(params ReadOnlySpan<string> names)
+    {
+        if (IsDestroyed || _renderer is not { } renderer) return;
+        foreach (var name in names)
+        {
+            if (!_entries.TryGetValue(name, out var e)) continue;
+            var page = _pages[e.Page];
+            if (page.Texture != null || page.Decoding != null || page.Png is not { } png || page.Failed) continue;
+            page.Decoding = Task.Run(() => renderer.PrepareImage(png));
+        }
+    }
+
+    /// <summary>Frees every later page that holds none of the named sprites (the first page stays).
+    /// Sprites taken from a freed page draw nothing; asking for them again makes the page again.</summary>
+    public void ReleasePagesExcept(params ReadOnlySpan<string> keep)
+    {
+        if (IsDestroyed) return;
+        var kept = new HashSet<int> { 0 };
+        foreach (var name in keep)
+            if (_entries.TryGetValue(name, out var e)) kept.Add(e.Page);
+        for (int i = 1; i < _pages.Length; i++)
+        {
+            if (kept.Contains(i)) continue;
+            var page = _pages[i];
+            page.Decoding?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
+            page.Decoding = null;
+            if (page.Texture is null) continue;
+            page.Texture.Dispose();
+            page.Texture = null;
+            foreach (var (name, e) in _entries)
+                if (e.Page == i) _sprites.Remove(name);
+        }
+    }
+
+    private ITexture? PageTexture(int index)
+    {
+        var page = _pages[index];
+        if (page.Texture != null || page.Failed) return page.Texture;
+        if (_renderer is not { } renderer || page.Png is null) return null;
+        var decoding = page.Decoding;
+        page.Decoding = null;
+        // Pixels decoded ahead are only uploaded; a worker still decoding is waited for, as decoding again would take longer.
+        var texture = decoding is not null && decoding.GetAwaiter().GetResult() is { } image
+            ? renderer.LoadTexture(image)
+            : renderer.LoadTexture(page.Png);
+        if (texture is null || texture.Width != page.Width || texture.Height != page.Height)
+        {
+            texture?.Dispose();
+            page.Failed = true;
+            return null;
+        }
+        page.Texture = texture;
+        return texture;
+    }
 
     protected override void OnRelease()
     {
-        _texture?.Dispose();
-        _texture = null;
+        foreach (var page in _pages)
+        {
+            page.Decoding?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
+            page.Decoding = null;
+            page.Texture?.Dispose();
+            page.Texture = null;
+        }
         _sprites.Clear();
+        _entries.Clear();
         _names.Clear();
     }
 }

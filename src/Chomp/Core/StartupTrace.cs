@@ -73,8 +73,19 @@ public static class StartupTrace
     {
         if (s_on && Chomp.Engine.GameHost.CurrentOrNull is { } host) host.RunState<FrameWatch>().Ready = true;
         if (s_on)
-            Mark($"ready; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed), working set {Environment.WorkingSet / 1048576.0:F0} MB, " +
+            Mark($"ready; {MemoryLine()}, " +
                  $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
+        // The idle figure a benchmark compares, read off the frame thread once the start-up's garbage had its chance to go.
+        if (s_on) _ = Task.Delay(TimeSpan.FromSeconds(IdleSeconds)).ContinueWith(static _ => Mark($"idle {IdleSeconds} s; {MemoryLine()}"), TaskScheduler.Default);
+    }
+
+    public const int IdleSeconds = 10;
+
+    private static string MemoryLine()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB ({info.TotalCommittedBytes / 1048576.0:F0} MB committed, " +
+               $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections), working set {Environment.WorkingSet / 1048576.0:F0} MB";
     }
 }

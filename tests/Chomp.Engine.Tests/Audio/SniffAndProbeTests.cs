@@ -13,6 +13,7 @@ public class SniffAndProbeTests
         { "ogg", "Party3.wav", FakeContainers.Ogg(44100), AudioFormat.Ogg, ".ogg" },
         { "mp3 with id3", "Snore.ogg", FakeContainers.Mp3(3, id3: true), AudioFormat.Mp3, ".mp3" },
         { "mp3 frame sync", "Snore.wav", FakeContainers.Mp3(3, id3: false), AudioFormat.Mp3, ".mp3" },
+        { "qoa", "Assets/GameRes/Sounds/Food/Apple.mp3", QoaTone(0.1, 22050), AudioFormat.Qoa, ".qoa" },
         { "garbage", "Bite.wav", "not a sound at all"u8.ToArray(), AudioFormat.Unknown, "" },
         { "riff but not wave", "clip.wav", "RIFF\0\0\0\0AVI LIST"u8.ToArray(), AudioFormat.Unknown, "" },
         { "sync with reserved bits", "clip.mp3", new byte[] { 0xFF, 0xE8, 0x00, 0x00 }, AudioFormat.Unknown, "" },
@@ -77,7 +78,33 @@ public class SniffAndProbeTests
         { "id3 tag and nothing else", FakeContainers.Mp3(0, id3: true) },
         { "wav without data chunk", WavSynth.Tone(0.1).AsSpan(0, 36).ToArray() },
         { "ogg that is not vorbis", NotVorbis() },
+        { "qoa header alone", QoaTone(0.1, 22050).AsSpan(0, 8).ToArray() },
+        { "qoa cut short of its count", QoaTone(1.0, 22050).AsSpan(0, 2000).ToArray() },
+        { "qoa with no channels", WithByte(QoaTone(0.1, 22050), 8, 0) },
+        { "qoa with no samples", WithByte(WithByte(WithByte(WithByte(QoaTone(0.1, 22050), 4, 0), 5, 0), 6, 0), 7, 0) },
     };
+
+    private static byte[] QoaTone(double seconds, int rate) =>
+        Chomp.Audio.Qoa.Encode(WavSynth.Samples(WavSynth.Tone(seconds, sampleRate: rate)), rate);
+
+    private static byte[] WithByte(byte[] b, int at, byte value)
+    {
+        b[at] = value;
+        return b;
+    }
+
+    [Theory]
+    [InlineData(1, 22050)]
+    [InlineData(20, 22050)]
+    [InlineData(5121, 22050)]
+    [InlineData(44100, 44100)]
+    public void Qoa_length_comes_from_its_header(int samples, int rate)
+    {
+        var clip = AudioClip.Create("bite", Chomp.Audio.Qoa.Encode(new short[samples], rate))!;
+        Assert.Equal(samples, clip.Samples);
+        Assert.Equal(rate, clip.Frequency);
+        Assert.Equal(1, clip.Channels);
+    }
 
     [Theory, MemberData(nameof(Unplayable))]
     public void Bytes_that_hold_no_playable_sound_make_no_clip(string kind, byte[] bytes)

@@ -3,13 +3,15 @@ using SkiaSharp;
 
 namespace Chomp.ContentBuilder.Art;
 
-/// <summary>A generated atlas: its project path, the asset bytes, and the page kept for the contact sheet.</summary>
+/// <summary>A generated atlas: its project path, the asset bytes, and the page kept for the contact sheet
+/// (pages stacked top to bottom when there are several; each entry's place is on its own page).</summary>
 public sealed record GeneratedAtlas(string Path, byte[] Asset, SKBitmap Page, IReadOnlyList<SpriteAtlasEntry> Entries);
 
 /// <summary>Collects named pictures and packs them into one atlas asset.</summary>
 public sealed class AtlasBuilder
 {
-    private readonly List<(string Name, SKBitmap Bitmap, int L, int B, int R, int T)> _sprites = new();
+    private readonly List<(string Name, SKBitmap Bitmap, int L, int B, int R, int T, int Page)> _sprites = new();
+    private int _page;
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
 
     public AtlasBuilder(string path) => Path = path;
@@ -20,7 +22,13 @@ public sealed class AtlasBuilder
     public void Add(string name, SKBitmap bitmap, int left = 0, int bottom = 0, int right = 0, int top = 0)
     {
         if (!_names.Add(name)) throw new ArgumentException($"sprite {name} added twice to {Path}");
-        _sprites.Add((name, bitmap, left, bottom, right, top));
+        _sprites.Add((name, bitmap, left, bottom, right, top, _page));
+    }
+
+    /// <summary>Pictures added from now on go on a page of their own, which the game makes only when one of them is shown.</summary>
+    public void NextPage()
+    {
+        if (_sprites.Any(s => s.Page == _page)) _page++;
     }
 
     public void Add(string name, int width, int height, Action<SKCanvas> draw) => Add(name, Kit.Picture(width, height, draw));
@@ -31,22 +39,58 @@ public sealed class AtlasBuilder
 
     public GeneratedAtlas Build()
     {
-        var places = AtlasPacker.Pack(_sprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), out int w, out int h);
-        var page = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var pages = new List<(int Width, int Height, byte[] Png)>();
+        var bitmaps = new List<SKBitmap>();
         var entries = new List<SpriteAtlasEntry>(_sprites.Count);
-        using (var canvas = new SKCanvas(page))
+        for (int p = 0; p <= _page; p++)
+        {
+            var (page, placed) = Draw(_sprites.Where(s => s.Page == p).ToList(), p);
+            entries.AddRange(placed);
+            bitmaps.Add(page);
+            pages.Add((page.Width, page.Height, Kit.EncodePng(page)));
+        }
+        // Entries in the order the pictures were added, as a one-page atlas lists them.
+        var order = _sprites.Select((s, i) => (s.Name, i)).ToDictionary(x => x.Name, x => x.i, StringComparer.Ordinal);
+        entries.Sort((a, b) => order[a.Name].CompareTo(order[b.Name]));
+        foreach (var s in _sprites) s.Bitmap.Dispose();
+        _sprites.Clear();
+        return new GeneratedAtlas(Path, SpriteAtlasFormat.Write(pages, entries), Stacked(bitmaps), entries);
+    }
+
+    private static (SKBitmap Page, List<SpriteAtlasEntry> Entries) Draw(List<(string Name, SKBitmap Bitmap, int L, int B, int R, int T, int Page)> sprites, int pageIndex)
+    {
+        var places = AtlasPacker.Pack(sprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), out int w, out int h);
+        var page = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var entries = new List<SpriteAtlasEntry>(sprites.Count);
+        using var canvas = new SKCanvas(page);
+        canvas.Clear(SKColors.Transparent);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            using (var image = SKImage.FromBitmap(s.Bitmap))
+                canvas.DrawImage(image, SKRect.Create(places[i].X, places[i].Y, s.Bitmap.Width, s.Bitmap.Height), new SKSamplingOptions(SKFilterMode.Nearest), null);
+            entries.Add(new SpriteAtlasEntry(s.Name, places[i].X, places[i].Y, s.Bitmap.Width, s.Bitmap.Height, s.L, s.B, s.R, s.T, pageIndex));
+        }
+        return (page, entries);
+    }
+
+    // One picture of every page for the contact sheet.
+    private static SKBitmap Stacked(List<SKBitmap> pages)
+    {
+        if (pages.Count == 1) return pages[0];
+        var sheet = new SKBitmap(new SKImageInfo(pages.Max(p => p.Width), pages.Sum(p => p.Height), SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(sheet))
         {
             canvas.Clear(SKColors.Transparent);
-            for (int i = 0; i < _sprites.Count; i++)
+            int y = 0;
+            foreach (var p in pages)
             {
-                var s = _sprites[i];
-                using (var image = SKImage.FromBitmap(s.Bitmap))
-                    canvas.DrawImage(image, SKRect.Create(places[i].X, places[i].Y, s.Bitmap.Width, s.Bitmap.Height), new SKSamplingOptions(SKFilterMode.Nearest), null);
-                entries.Add(new SpriteAtlasEntry(s.Name, places[i].X, places[i].Y, s.Bitmap.Width, s.Bitmap.Height, s.L, s.B, s.R, s.T));
-                s.Bitmap.Dispose();
+                using (var image = SKImage.FromBitmap(p))
+                    canvas.DrawImage(image, SKRect.Create(0, y, p.Width, p.Height), new SKSamplingOptions(SKFilterMode.Nearest), null);
+                y += p.Height;
+                p.Dispose();
             }
         }
-        _sprites.Clear();
-        return new GeneratedAtlas(Path, SpriteAtlasFormat.Write(w, h, entries, Kit.EncodePng(page)), page, entries);
+        return sheet;
     }
 }

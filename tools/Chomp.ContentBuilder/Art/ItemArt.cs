@@ -22,10 +22,11 @@ public static class ItemArt
         foreach (var row in kouhong)
         {
             var colour = Palette.Parse(row.GetValueOrDefault("color", "#FF6F96"));
-            string id = row.GetValueOrDefault("id", "");
             icons.Add(row["cnname"], IconSize, IconSize, c => LipstickIcon(c, colour));
             // The draggable lipstick: its case, the stub left after the bites, and the bullet in bite parts.
             string stick = row["chikouhong1"];
+            // One lipstick is taken out at a time: each on a page of its own, made when it first comes out.
+            drag.NextPage();
             drag.Add(stick, 120, 280, LipstickCase);
             drag.Add(row["chikouhong2"], 120, 280, c => BulletPiece(c, colour, StubCut, null));
             // Part i runs from cut i - 1 (the tip for the first) to cut i (the collar for the last);
@@ -36,9 +37,14 @@ public static class ItemArt
                 float? bottom = i < BiteCuts.Length ? BiteCuts[i] : null;
                 drag.Add(stick + "_bite" + i, 120, 280, c => BulletPiece(c, colour, top, bottom));
             }
-            Mouth.MouthArt.AddLips(lips, id, colour);
         }
+        // The neutral pieces on the first page, each lipstick's lips on a page of their own: the mouth wears one at a time.
         Mouth.MouthArt.AddExtras(lips);
+        foreach (var row in kouhong)
+        {
+            lips.NextPage();
+            Mouth.MouthArt.AddLips(lips, row.GetValueOrDefault("id", ""), Palette.Parse(row.GetValueOrDefault("color", "#FF6F96")));
+        }
         yield return icons.Build();
         yield return drag.Build();
         yield return lips.Build();

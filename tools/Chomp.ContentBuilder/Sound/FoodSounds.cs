@@ -9,7 +9,36 @@ public static class FoodSounds
     /// <summary>Where each crunch lands after its bite time; the attack needs a moment to clear the fade-in.</summary>
     public const double BiteLead = 0.02;
 
-    public static byte[] Make(FoodRow food)
+    /// <summary>Stored as QOA, a fifth of the PCM: the crunches and chews are noise, under which the codec's
+    /// error hides, and the eating sounds are most of the game's sound.</summary>
+    public static byte[] Make(FoodRow food) => Stored(Wav.MasterPcm(Mix(food)));
+
+    /// <summary>QOA of <paramref name="pcm"/>. The codec's error can lift a peak over the mastered level; such a
+    /// sound is turned down by the overshoot and stored again, so the stored peak stays where mastering put it.</summary>
+    public static byte[] Stored(short[] pcm)
+    {
+        int target = Peak(pcm);
+        var file = Chomp.Audio.Qoa.Encode(pcm, Signal.Rate);
+        for (int pass = 0; pass < 4; pass++)
+        {
+            int peak = Peak(Chomp.Audio.Qoa.Decode(file)!);
+            if (peak <= target) break;
+            double gain = 0.995 * target / peak;
+            for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Round(pcm[i] * gain);
+            file = Chomp.Audio.Qoa.Encode(pcm, Signal.Rate);
+        }
+        return file;
+    }
+
+    private static int Peak(short[] s)
+    {
+        int p = 0;
+        foreach (var v in s) p = Math.Max(p, Math.Abs((int)v));
+        return p;
+    }
+
+    /// <summary>The unmastered mix of <see cref="Make"/>.</summary>
+    public static Signal Mix(FoodRow food)
     {
         var rng = Rng.For(food.SoundSrc);
         var tex = Texture.For(food.EnName, food.Type);
@@ -25,7 +54,7 @@ public static class FoodSounds
                 Chew(s, c, tex, rng, chew);
         }
         if (food.Length - 0.85 > bites[^1] + 0.6) Gulp(s, food.Length - 0.85, rng);
-        return Wav.Master(s);
+        return s;
     }
 
     public static void Bite(Signal s, double t, Texture tex, Rng rng, double level)

@@ -4,7 +4,8 @@ using Chomp.Framework.Res.Formats;
 namespace Chomp.ContentBuilder.Sound;
 
 /// <summary>Every sound the game plays, synthesized and packed: interface, mouth and music in "sound",
-/// the foods' eating sounds in "foodsound". Paths keep their ".mp3" names; the bytes are WAV.</summary>
+/// the foods' eating sounds in "foodsound". Paths keep their ".mp3" names; the bytes are WAV, and QOA for
+/// the eating sounds (the lipstick's too).</summary>
 public static class SoundContent
 {
     public const string Kind = "audio";

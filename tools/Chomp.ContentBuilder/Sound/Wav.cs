@@ -16,7 +16,11 @@ public static class Wav
     /// silent, scales the peak to <see cref="PeakLevel"/> (less when that would make the whole clip
     /// louder than <see cref="RmsCap"/>) and quantises with rounding.
     /// </summary>
-    public static byte[] Master(Signal signal, double fadeIn = 0.003, double fadeOut = 0.015)
+    public static byte[] Master(Signal signal, double fadeIn = 0.003, double fadeOut = 0.015) =>
+        WavFile.Encode(MasterPcm(signal, fadeIn, fadeOut), Signal.Rate);
+
+    /// <summary>The samples <see cref="Master"/> stores.</summary>
+    public static short[] MasterPcm(Signal signal, double fadeIn = 0.003, double fadeOut = 0.015)
     {
         var s = signal.Samples;
         // One-pole DC blocker, about 20 Hz: inaudible, keeps the mean at zero.
@@ -40,6 +44,6 @@ public static class Wav
         var pcm = new short[s.Length];
         for (int i = 0; i < s.Length; i++)
             pcm[i] = (short)Math.Clamp(Math.Round(s[i] * gain * 32767), -32767, 32767);
-        return WavFile.Encode(pcm, Signal.Rate);
+        return pcm;
     }
 }

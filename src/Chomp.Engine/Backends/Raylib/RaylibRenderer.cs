@@ -147,6 +147,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize)
     {
         if (data.Length < 12 || codepoints.Length == 0) return null;
+        if (PrepareFont(data, codepoints, baseSize) is { } prepared) return LoadFont(prepared);
+        // No glyphs rasterised: raylib's one-call loader decides (it falls back to its own font).
         // CFF-flavoured files start with "OTTO"; raylib reads both kinds through the same path.
         var ext = data[0] == 'O' && data[1] == 'T' ? s_otf : s_ttf;
         Raylib_cs.Font font;
@@ -158,7 +160,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return Smoothed(font);
     }
 
-    /// <summary>Rasterises and packs the glyphs as raylib's font loader does; no GL calls, so any thread.</summary>
+    /// <summary>Rasterises and packs the glyphs; no GL calls, so any thread.</summary>
     public IPreparedFont? PrepareFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize)
     {
         if (data.Length < 12 || codepoints.Length == 0) return null;
@@ -168,16 +170,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
             glyphs = Rl.LoadFontData(d, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
         // No glyphs: the one-call loader (and its fallback) decides on the frame thread.
         if (glyphs == null) return null;
-        Rectangle* recs;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, RaylibPreparedFont.Padding, 0);
-        // Each glyph's image becomes its cut of the atlas, as the one-call loader leaves them.
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
-        }
+        var atlas = FontAtlasImage.Build(glyphs, codepoints.Length, RaylibPreparedFont.Padding, out var recs);
         // The mip chain too, so the frame thread only uploads (generating it on the GPU is slow in software GL).
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha) atlas = FontMipmaps.WithMipChain(atlas);
+        atlas = FontMipmaps.WithMipChain(atlas);
         return new RaylibPreparedFont(baseSize, codepoints.Length, glyphs, recs, atlas);
     }
 
@@ -209,7 +204,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint)
     {
-        if (texture is not RaylibTexture t) return;
+        // A freed texture's name may already belong to another one: draw nothing rather than the wrong picture.
+        if (texture is not RaylibTexture { IsDisposed: false } t) return;
         Quad(t.Texture.Id, uvMin, uvMax, p0, p1, p2, p3, tint);
     }
 

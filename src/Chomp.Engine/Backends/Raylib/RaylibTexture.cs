@@ -10,6 +10,7 @@ internal sealed class RaylibTexture : ITexture
     public RaylibTexture(Texture2D texture) { Texture = texture; }
 
     public Texture2D Texture { get; }
+    public bool IsDisposed => _disposed;
     public int Width => Texture.Width;
     public int Height => Texture.Height;
 

@@ -34,7 +34,20 @@ public static class AES
     {
         if (DecryptByte.Length == 0) throw new ArgumentException("密文不得为空");
         if (string.IsNullOrEmpty(strKey)) throw new ArgumentException("密钥不得为空");
-        return For(strKey).DecryptCbc(DecryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
+        var aes = For(strKey);
+        const int block = 16;
+        // The one-shot call decrypts a large input through a pooled buffer as big as the input, and the pool keeps it:
+        // an archive's worth of memory for the rest of the run. The last block is undone first to learn the padding,
+        // then the rest goes straight into a result of the exact size.
+        if (DecryptByte.Length % block != 0) return aes.DecryptCbc(DecryptByte, CipherSettings.Vector, PaddingMode.PKCS7);
+        int body = DecryptByte.Length - block;
+        Span<byte> tail = stackalloc byte[block];
+        ReadOnlySpan<byte> tailVector = body == 0 ? CipherSettings.Vector : DecryptByte.Slice(body - block, block);
+        int tailBytes = aes.DecryptCbc(DecryptByte[body..], tailVector, tail, PaddingMode.PKCS7);
+        var plain = GC.AllocateUninitializedArray<byte>(body + tailBytes);
+        if (body > 0) aes.DecryptCbc(DecryptByte[..body], CipherSettings.Vector, plain.AsSpan(0, body), PaddingMode.None);
+        tail[..tailBytes].CopyTo(plain.AsSpan(body));
+        return plain;
     }
 
     // One cipher object per thread for the key text it last used: the one-shot calls on it are

@@ -64,6 +64,8 @@ public partial class MainUI
             Debug.LogError("路径不存在：" + KouhongItem2Path);
             return null;
         }
+        // The lips of this colour are shown once it is eaten: their page decodes meanwhile, off the frame thread.
+        spatlas5?.Prefetch(ZuiSpriteNames(id).Shang);
         var parts = new Sprite?[item.FoodStepObj.Count];
         for (int i = 0; i < parts.Length; i++) parts[i] = spatlas4?.GetSprite(KouhongPartSprite(n1, i));
         item.Pool = pool;

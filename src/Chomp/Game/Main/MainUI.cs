@@ -166,11 +166,13 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         OnShow();
         StartupTrace.Mark("shown");
         var res = ResourceManager.Instance;
+        spatlas5 = res.LoadResource<SpriteAtlas>(ZuiAtlasPath);
+        // The worn colour's lips decode on a worker while the other atlases go up.
+        spatlas5?.Prefetch(ZuiSpriteNames(DataManager.Instance.CurKouhongId).Shang);
         spatlas1 = res.LoadResource<SpriteAtlas>(DecorateAtlasPath);
         spatlas2 = res.LoadResource<SpriteAtlas>(FoodAtlasPath);
         spatlas3 = res.LoadResource<SpriteAtlas>(KouhongAtlasPath);
         spatlas4 = res.LoadResource<SpriteAtlas>(ChiKouhongAtlasPath);
-        spatlas5 = res.LoadResource<SpriteAtlas>(ZuiAtlasPath);
         if (spatlas5 is null) Debug.LogError("MainUI: lip atlas not loaded: " + ZuiAtlasPath);
         foreach (var (renderer, sprite) in ZuiParts) renderer.Sprite = spatlas5?.GetSprite(sprite);
         StartupTrace.Mark("atlases");
@@ -317,6 +319,8 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         Set(bizuishang, names.Bizuishang);
         Set(bizuixia, names.Bizuixia);
         Set(zhangzui, names.Zhangzui);
+        // The mouth wears one colour at a time; the other colours' pages are freed until worn again.
+        spatlas5.ReleasePagesExcept(names.Shang);
     }
 
     private void Set(SpriteRenderer? target, string name)

@@ -63,8 +63,9 @@ public class ArtContentTests
             foreach (var n in names)
             {
                 var s = atlas!.GetSprite(n)!;
-                Assert.InRange(s.Rect.XMax, 1, atlas.Texture!.Width);
-                Assert.InRange(s.Rect.YMax, 1, atlas.Texture.Height);
+                // Inside its own page: an atlas may hold several.
+                Assert.InRange(s.Rect.XMax, 1, s.Texture.Width);
+                Assert.InRange(s.Rect.YMax, 1, s.Texture.Height);
             }
             Assert.Empty(w.Errors);
         }

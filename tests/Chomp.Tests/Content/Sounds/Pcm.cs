@@ -15,10 +15,16 @@ internal sealed class Pcm
     public int Rate { get; }
     public double Seconds => (double)Samples.Length / Rate;
 
-    /// <summary>The PCM of a 16-bit mono WAV, or null with the reason.</summary>
+    /// <summary>The PCM of a 16-bit mono WAV or a mono QOA file, or null with the reason.</summary>
     public static Pcm? Read(ReadOnlySpan<byte> wav, out string why)
     {
         why = "";
+        if (wav.Length >= 16 && wav[..4].SequenceEqual(Chomp.Audio.Qoa.Magic))
+        {
+            var samples = Chomp.Audio.Qoa.Decode(wav);
+            if (samples is null) { why = "not mono QOA"; return null; }
+            return new Pcm(samples.Select(x => x / 32768f).ToArray(), wav[9] << 16 | wav[10] << 8 | wav[11]);
+        }
         int rate = 0, channels = 0, bits = 0, pos = 12;
         if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8)) { why = "not RIFF WAVE"; return null; }
         while (pos + 8 <= wav.Length)

@@ -42,11 +42,13 @@ public sealed class ShippedSoundTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllPaths))]
-    public void Every_named_sound_is_shipped_as_clean_wav(string path)
+    public void Every_named_sound_is_shipped_clean(string path)
     {
         var clip = _built.Clip(path);
         Assert.True(clip != null, "no clip at " + path);
-        Assert.Equal(AudioFormat.Wav, clip!.Format);
+        // The eating sounds are stored small; the tonal ones stay plain PCM.
+        bool eating = path == Chomp.ContentBuilder.Sound.SoundContent.LipstickPath || s_foods.Values.Any(f => f.Sound == path);
+        Assert.Equal(eating ? AudioFormat.Qoa : AudioFormat.Wav, clip!.Format);
         Assert.Equal(Path.GetFileNameWithoutExtension(path), clip.Name);
         Assert.True(clip.Length > 0.05f, $"{path} is {clip.Length} s long");
 

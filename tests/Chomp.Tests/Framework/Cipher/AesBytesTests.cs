@@ -26,6 +26,7 @@ public sealed class AesBytesTests : CipherFixture
     [InlineData(17, 32)]
     [InlineData(32, 48)]
     [InlineData(1000, 1008)]
+    [InlineData(3_000_005, 3_000_016)] // an archive's size: the body and its last block are undone apart
     public void Cipher_text_is_whole_blocks_and_a_full_block_gains_a_padding_block(int length, int expected)
     {
         byte[] plain = RandomNumberGenerator.GetBytes(length);

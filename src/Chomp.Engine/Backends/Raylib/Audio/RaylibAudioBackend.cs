@@ -9,8 +9,9 @@ namespace Chomp.Engine.Backends.Raylib.Audio;
 /// <summary>
 /// Sound through raylib's mixer. One-off voices are aliases of the clip's decoded sound, so the
 /// same clip overlaps itself; looping tracks are music streams read from the clip's bytes.
-/// Aliases and streams are kept per clip and reused. Needs an opened audio device; dispose it
-/// before the device closes.
+/// Aliases and streams are kept per clip and reused. Decoded sounds are kept within
+/// <see cref="DecodedLimitBytes"/> (the mixer's format is several times a clip's own size). Needs an
+/// opened audio device; dispose it before the device closes.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -25,13 +26,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly VoiceTable<Voice> _voices = new();
     private readonly List<AudioClip> _loaded = new();
     private readonly Action<string> _log;
+    private readonly DecodedSoundBudget<RaylibClipData> _decoded;
+    private readonly List<RaylibClipData> _evicted = new();
     private bool _paused;
     private bool _disposed;
 
-    public RaylibAudioBackend(Action<string>? log = null)
+    /// <summary>About 40 s of the mixer's float stereo at 48 kHz: every sound of a screen, and the eating sound playing.</summary>
+    public const long DefaultDecodedLimitBytes = 16L << 20;
+
+    public RaylibAudioBackend(Action<string>? log = null, long decodedLimitBytes = DefaultDecodedLimitBytes)
     {
         _log = log ?? (m => EngineLog.Error(m));
+        _decoded = new DecodedSoundBudget<RaylibClipData>(decodedLimitBytes);
     }
+
+    public long DecodedLimitBytes => _decoded.Limit;
+
+    /// <summary>Decoded sound held now, in the mixer's format.</summary>
+    public long DecodedBytes => _decoded.Held;
 
     public string Name => "raylib";
 
@@ -59,6 +71,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var alias = data.SpareAliases.Count > 0 ? data.SpareAliases.Pop() : NewAlias(data);
         int h = _voices.Add(new Voice { Data = data, Alias = alias });
         if (h == 0) { data.SpareAliases.Push(alias); return 0; }
+        _decoded.Begin(data);
         RL.SetSoundVolume(alias, volume);
         RL.PlaySound(alias);
         if (_paused) RL.PauseSound(alias);
@@ -118,6 +131,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < _voices.Span; i++)
             if (_voices.IsUsed(i) && ReferenceEquals(_voices[i].Data, data)) Retire(i);
         data.Free();
+        _decoded.Forget(data);
         clip.BackendState = null;
         clip.LoadedBy = null;
         _loaded.Remove(clip);
@@ -151,6 +165,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             RL.StopSound(v.Alias);
             v.Data.SpareAliases.Push(v.Alias);
+            _decoded.End(v.Data);
         }
         _voices.RemoveAt(slot);
     }
@@ -161,7 +176,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (clip.BackendState is RaylibClipData mine && ReferenceEquals(clip.LoadedBy, this))
             return mine.Broken ? null : mine;
         clip.LoadedBy?.Unload(clip); // decoded by a backend that is gone
-        var data = new RaylibClipData(clip.Name, clip.Bytes, AudioSniffer.FileType(clip.Format));
+        var data = new RaylibClipData(clip, AudioSniffer.FileType(clip.Format));
         clip.BackendState = data;
         clip.LoadedBy = this;
         _loaded.Add(clip);
@@ -171,22 +186,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private bool EnsureSound(RaylibClipData data)
     {
         if (data.HasSound) return true;
+        // Decoded from the clip's own bytes: a sound needs no copy of them once it is made.
+        var bytes = data.Clip.Bytes;
         fixed (byte* type = data.FileType)
+        fixed (byte* memory = bytes)
         {
-            var wave = RL.LoadWaveFromMemory((sbyte*)type, data.Memory, data.Size);
+            var wave = RL.LoadWaveFromMemory((sbyte*)type, memory, bytes.Length);
             if (!RL.IsWaveValid(wave)) return MarkBroken(data);
             data.Sound = RL.LoadSoundFromWave(wave);
             RL.UnloadWave(wave);
         }
         if (!RL.IsSoundValid(data.Sound)) return MarkBroken(data);
         data.HasSound = true;
+        var stream = data.Sound.Stream;
+        _decoded.Admit(data, (long)data.Sound.FrameCount * stream.Channels * Math.Max(1u, stream.SampleSize / 8), _evicted);
+        foreach (var old in _evicted) old.FreeSound();
+        _evicted.Clear();
         return true;
     }
 
     private bool TryNewStream(RaylibClipData data, out Music music)
     {
         fixed (byte* type = data.FileType)
-            music = RL.LoadMusicStreamFromMemory((sbyte*)type, data.Memory, data.Size);
+            music = RL.LoadMusicStreamFromMemory((sbyte*)type, data.NativeBytes(), data.Size);
         if (!RL.IsMusicValid(music)) return MarkBroken(data);
         data.AllStreams.Add(music);
         return true;

@@ -1,18 +1,19 @@
 using System.Runtime.InteropServices;
+using Chomp.Engine.Audio;
 using Raylib_cs;
 
 namespace Chomp.Engine.Backends.Raylib.Audio;
 
 /// <summary>
-/// A clip as raylib holds it: its bytes in native memory (music streams read them while they play),
-/// the decoded sound that voices alias, and spare aliases and streams for reuse.
+/// A clip as raylib holds it: the decoded sound that voices alias, a copy of its bytes in native memory
+/// once a music stream needs one (streams read them while they play), and spare aliases and streams for reuse.
 /// </summary>
 internal sealed unsafe class RaylibClipData
 {
-    public readonly string Name;
-    public readonly byte* Memory;
-    public readonly int Size;
+    public readonly AudioClip Clip;
     public readonly byte[] FileType; // NUL-terminated
+    public byte* Memory;
+    public int Size;
     public Sound Sound;
     public bool HasSound;
     public bool Broken;
@@ -21,26 +22,43 @@ internal sealed unsafe class RaylibClipData
     public readonly List<Sound> AllAliases = new();
     public readonly List<Music> AllStreams = new();
 
-    public RaylibClipData(string name, ReadOnlySpan<byte> bytes, string fileType)
+    public RaylibClipData(AudioClip clip, string fileType)
     {
-        Name = name;
-        Size = bytes.Length;
-        Memory = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, bytes.Length));
-        bytes.CopyTo(new Span<byte>(Memory, bytes.Length));
+        Clip = clip;
         FileType = new byte[fileType.Length + 1];
         for (int i = 0; i < fileType.Length; i++) FileType[i] = (byte)fileType[i];
     }
 
-    public void Free()
+    public string Name => Clip.Name;
+
+    /// <summary>The clip's bytes in native memory, copied on first use.</summary>
+    public byte* NativeBytes()
     {
-        foreach (var m in AllStreams) Raylib_cs.Raylib.UnloadMusicStream(m);
+        if (Memory != null) return Memory;
+        var bytes = Clip.Bytes;
+        Size = bytes.Length;
+        Memory = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, bytes.Length));
+        bytes.CopyTo(new Span<byte>(Memory, bytes.Length));
+        return Memory;
+    }
+
+    /// <summary>Frees the decoded sound and its aliases; streams and the bytes they read stay.</summary>
+    public void FreeSound()
+    {
         foreach (var a in AllAliases) Raylib_cs.Raylib.UnloadSoundAlias(a);
         if (HasSound) Raylib_cs.Raylib.UnloadSound(Sound);
-        AllStreams.Clear();
         AllAliases.Clear();
-        SpareStreams.Clear();
         SpareAliases.Clear();
         HasSound = false;
-        NativeMemory.Free(Memory);
+    }
+
+    public void Free()
+    {
+        FreeSound();
+        foreach (var m in AllStreams) Raylib_cs.Raylib.UnloadMusicStream(m);
+        AllStreams.Clear();
+        SpareStreams.Clear();
+        if (Memory != null) NativeMemory.Free(Memory);
+        Memory = null;
     }
 }

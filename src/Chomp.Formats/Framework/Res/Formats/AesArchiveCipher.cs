@@ -15,4 +15,5 @@ public sealed class AesArchiveCipher : IArchiveCipher
 
     public byte[] Encrypt(byte[] data) => AES.AESEncrypt(data, _key);
     public byte[] Decrypt(byte[] data) => AES.AESDecrypt(data, _key);
+    public byte[] Decrypt(ReadOnlySpan<byte> data) => AES.AESDecrypt(data, _key);
 }

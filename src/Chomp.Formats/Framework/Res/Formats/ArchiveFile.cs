@@ -25,7 +25,7 @@ public static class ArchiveFile
         }
         try
         {
-            return cipher.Decrypt(file[Tag.Length..]);
+            return cipher.Decrypt(file.AsSpan(Tag.Length));
         }
         catch (Exception e)
         {

@@ -5,6 +5,9 @@ public interface IArchiveCipher
 {
     byte[] Encrypt(byte[] data);
     byte[] Decrypt(byte[] data);
+
+    /// <summary>As <see cref="Decrypt(byte[])"/> over a slice (a file's bytes after its tag), without copying it first.</summary>
+    byte[] Decrypt(ReadOnlySpan<byte> data) => Decrypt(data.ToArray());
 }
 
 /// <summary>Leaves bytes as they are; for tests and for builds before the real cipher is wired.</summary>

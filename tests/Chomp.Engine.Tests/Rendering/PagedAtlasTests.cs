@@ -1,0 +1,188 @@
+using System.Buffers.Binary;
+using Chomp.Engine.Rendering;
+using Chomp.Engine.Scene;
+using Xunit;
+
+// Not "...Tests.Rendering": that name would hide Chomp.Engine.Rendering from the other test folders.
+namespace Chomp.Engine.Tests.Atlases;
+
+/// <summary>An atlas of several pages: the first made with it, each other one when a sprite on it is asked for.</summary>
+public class PagedAtlasTests
+{
+    private static readonly (int, int, byte[])[] Pages =
+        [(16, 16, SpriteAtlasFormatTests.FakePng(16, 16)), (32, 8, SpriteAtlasFormatTests.FakePng(32, 8)), (8, 24, SpriteAtlasFormatTests.FakePng(8, 24))];
+
+    internal static byte[] Sample() => SpriteAtlasFormat.Write(Pages,
+    [
+        new("gap", 0, 0, 16, 8),
+        new("red_1", 0, 0, 16, 8, Page: 1),
+        new("red_2", 16, 0, 16, 8, 1, 2, 3, 4, Page: 1),
+        new("blue_1", 0, 0, 8, 24, Page: 2),
+    ]);
+
+    [Fact]
+    public void Pages_round_trip_with_their_sprites()
+    {
+        var index = SpriteAtlasFormat.Read(Sample(), out var error);
+        Assert.True(index != null, error);
+        Assert.Equal([(16, 16), (32, 8), (8, 24)], index!.Pages.Select(p => (p.Width, p.Height)));
+        Assert.Equal((16, 16), (index.Width, index.Height));
+        Assert.Equal(new SpriteAtlasEntry("red_2", 16, 0, 16, 8, 1, 2, 3, 4, 1), index.Entries[2]);
+        var bytes = Sample();
+        foreach (var p in index.Pages) Assert.Equal(0x89, bytes[p.PngOffset]);
+        Assert.Equal(bytes.Length, index.Pages[^1].PngOffset + index.Pages[^1].PngLength);
+    }
+
+    [Fact]
+    public void One_page_writes_the_same_bytes_as_the_single_page_form()
+    {
+        var png = SpriteAtlasFormatTests.FakePng(64, 32);
+        SpriteAtlasEntry[] entries = [new("apple", 0, 0, 32, 32), new("panel", 32, 16, 32, 16, 4, 3, 5, 6)];
+        Assert.Equal(SpriteAtlasFormat.Write(64, 32, entries, png), SpriteAtlasFormat.Write([(64, 32, png)], entries));
+    }
+
+    // Offsets: header 12, page table 3 x 8 from 12, first entry's name length at 36 and its page byte at 40.
+    public static TheoryData<string, Func<byte[], byte[]>> Broken => new()
+    {
+        { "bad page count", b => { b[6] = 0; b[7] = 0; return b; } },
+        { "bad page size", b => { b[14] = 0; b[15] = 0; return b; } },
+        { "truncated page table", b => b[..20] },
+        { "image length exceeds the data", b => { BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(16), 100000); return b; } },
+        { "sprite 'gap' names a page the atlas lacks", b => { b[40] = 3; return b; } },
+        { "sprite 'gap' lies outside its page", b => { b[40] = 2; return b; } },
+        { "sprite count exceeds the data", b => { BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(8), 1_000_000); return b; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Malformed_paged_atlases_are_refused_with_a_reason(string reason, Func<byte[], byte[]> damage)
+    {
+        Assert.Null(SpriteAtlasFormat.Read(damage(Sample()), out var error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void A_later_page_is_made_when_one_of_its_sprites_is_first_asked_for()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.Load("Zui", Sample(), renderer, out var error)!;
+        Assert.True(atlas != null, error);
+        Assert.Equal((3, 1, 1), (atlas.PageCount, atlas.LoadedPageCount, renderer.Made));
+        Assert.True(atlas.Contains("blue_1"));
+        Assert.Equal(4, atlas.SpriteCount);
+
+        var red = atlas.GetSprite("red_2")!;
+        Assert.Equal((2, 2), (atlas.LoadedPageCount, renderer.Made));
+        Assert.Equal((32, 8), (red.Texture.Width, red.Texture.Height));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), red.UvMin);
+        Assert.Equal(new System.Numerics.Vector4(1, 2, 3, 4), red.Border);
+        // Another sprite of the same page, and the same sprite again, make nothing more.
+        Assert.Same(red.Texture, atlas.GetSprite("red_1")!.Texture);
+        Assert.Same(red, atlas.GetSprite("red_2"));
+        Assert.Equal(2, renderer.Made);
+    }
+
+    [Fact]
+    public void Releasing_frees_the_pages_not_kept_and_a_later_ask_makes_them_again()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.Load("Zui", Sample(), renderer, out _)!;
+        var red = atlas.GetSprite("red_1")!;
+        var blue = atlas.GetSprite("blue_1")!;
+        atlas.ReleasePagesExcept("blue_1");
+        Assert.Equal((2, 1), (atlas.LoadedPageCount, renderer.Disposed));
+        Assert.Same(blue, atlas.GetSprite("blue_1"));
+        // The first page is never released.
+        atlas.ReleasePagesExcept();
+        Assert.Equal((1, 2), (atlas.LoadedPageCount, renderer.Disposed));
+        Assert.NotNull(atlas.GetSprite("gap"));
+        var again = atlas.GetSprite("red_1")!;
+        Assert.NotSame(red, again);
+        Assert.Equal(4, renderer.Made);
+        EngineObject.DestroyImmediate(atlas);
+        Assert.Equal(4, renderer.Disposed);
+        Assert.Null(atlas.GetSprite("red_1"));
+    }
+
+    [Fact]
+    public void A_prefetched_page_is_decoded_off_the_frame_and_only_uploaded_when_asked_for()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.Load("Zui", Sample(), renderer, out _)!;
+        atlas.Prefetch("blue_1", "nothing");
+        atlas.Prefetch("blue_1");
+        Assert.True(SpinWait.SpinUntil(() => renderer.Prepared == 1, TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, atlas.LoadedPageCount);
+        var blue = atlas.GetSprite("blue_1")!;
+        Assert.Equal((8, 24), (blue.Texture.Width, blue.Texture.Height));
+        Assert.Equal((1, 1), (renderer.Prepared, renderer.Uploaded));
+    }
+
+    [Fact]
+    public void A_later_page_that_does_not_decode_gives_no_sprites_and_is_not_tried_again()
+    {
+        var bytes = SpriteAtlasFormat.Write([(16, 16, SpriteAtlasFormatTests.FakePng(16, 16)), (32, 8, [1, 2, 3])],
+            [new("gap", 0, 0, 16, 8), new("red_1", 0, 0, 16, 8, Page: 1)]);
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.Load("Zui", bytes, renderer, out _)!;
+        Assert.Null(atlas.GetSprite("red_1"));
+        Assert.Null(atlas.GetSprite("red_1"));
+        Assert.Equal(1, renderer.Made);
+        Assert.NotNull(atlas.GetSprite("gap"));
+    }
+
+    [Fact]
+    public void A_prepared_atlas_keeps_its_later_pages_for_when_they_are_asked_for()
+    {
+        var renderer = new PageRenderer();
+        var prepared = SpriteAtlas.Prepare(Sample(), renderer)!;
+        var atlas = SpriteAtlas.Load("Zui", prepared, renderer, out var error)!;
+        Assert.True(atlas != null, error);
+        Assert.Equal(1, atlas.LoadedPageCount);
+        Assert.Equal(8, atlas.GetSprite("blue_1")!.Texture.Width);
+    }
+
+    /// <summary>Decodes the fake PNGs' sizes, and counts textures made, decoded ahead, uploaded and freed.</summary>
+    private sealed class PageRenderer : Fakes.DrawNothingRenderer, IRenderer
+    {
+        private readonly Backends.Headless.HeadlessRenderer _inner = new();
+        public int Made, Disposed, Uploaded;
+        private int _prepared;
+        public int Prepared => Volatile.Read(ref _prepared);
+
+        public override ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => _inner.LoadTexture(encoded) is { } t ? Count(t) : null;
+        public override ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => Count(_inner.CreateTexture(width, height, rgba));
+
+        public IPreparedImage? PrepareImage(ReadOnlySpan<byte> encoded)
+        {
+            if (_inner.LoadTexture(encoded) is not { } t) return null;
+            Interlocked.Increment(ref _prepared);
+            return new Image(t.Width, t.Height);
+        }
+
+        public ITexture? LoadTexture(IPreparedImage prepared)
+        {
+            Uploaded++;
+            prepared.Dispose();
+            return Count(_inner.CreateTexture(prepared.Width, prepared.Height, new byte[prepared.Width * prepared.Height * 4]));
+        }
+
+        private Counted Count(ITexture t)
+        {
+            Made++;
+            return new Counted(t, this);
+        }
+
+        private sealed record Image(int Width, int Height) : IPreparedImage
+        {
+            public void Dispose() { }
+        }
+
+        private sealed class Counted(ITexture inner, PageRenderer owner) : ITexture
+        {
+            public int Width => inner.Width;
+            public int Height => inner.Height;
+            public void Dispose() => owner.Disposed++;
+        }
+    }
+}
