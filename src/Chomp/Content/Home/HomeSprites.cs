@@ -41,6 +41,13 @@ public static class HomeSprites
         return atlas?.GetSprite(name);
     }
 
+    /// <summary>Starts decoding, on workers, the pages of a held atlas not yet made (what a button is about to open).</summary>
+    public static void Prefetch(string atlasPath)
+    {
+        if (GameHost.CurrentOrNull is { } host && host.RunState<Held>().Atlases.TryGetValue(atlasPath, out var atlas) && atlas is { IsDestroyed: false })
+            atlas.PrefetchAll();
+    }
+
     /// <summary>Forgets the atlases this run holds.</summary>
     public static void Reset()
     {
