@@ -120,7 +120,8 @@ public sealed class ConnectAndSendTests
         f.Net.Connector = DirectConnector.Instance;
         Assert.False(f.Net.SendMsg((int)CMD.LoginReq, Login, _ => { }));
         Assert.EndsWith("已断开连接，开始重连", NetFixture.ErrorLines()[^1]);
-        Assert.Equal(NetState.Connecting, f.Net.netState);
+        // The reconnect has started; on loopback it may already have finished on its worker.
+        Assert.Contains(f.Net.netState, new[] { NetState.Connecting, NetState.Connected });
         Assert.True(f.StepUntil(() => f.Net.netState == NetState.Connected));
 
         // Connected, but an empty message cannot be encrypted: nothing goes, the id stays.
