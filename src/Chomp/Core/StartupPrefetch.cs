@@ -18,7 +18,7 @@ public static class StartupPrefetch
     /// (the panels' atlases are made when first drawn, so nothing is decoded for them now).</summary>
     public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(StringComparer.Ordinal)
     {
-        Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
+        Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas, Chomp.Game.Main.MainUI.FoodAtlasPath,
         Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
     };
 
