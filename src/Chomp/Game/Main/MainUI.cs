@@ -209,7 +209,6 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     // so the click a tenth of a second later finds them ready to upload.
     private void PrefetchOnPress()
     {
-        btnFood?.OnPress.AddListener(() => spatlas2?.PrefetchAll());
         btnKouhong?.OnPress.AddListener(() => spatlas3?.PrefetchAll());
         btnDecorate?.OnPress.AddListener(() => spatlas1?.PrefetchAll());
         btnSetting?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.BackgroundScreens.SettingAtlas));
