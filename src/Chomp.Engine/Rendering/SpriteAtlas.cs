@@ -67,7 +67,7 @@ public sealed class SpriteAtlas : LoadedAsset
         var index = SpriteAtlasFormat.Read(data, out error);
         if (index is null) return null;
         var texture = renderer.LoadTexture(data.Slice(index.PngOffset, index.PngLength));
-        return Made(name, index, texture, LaterPages(index, data), renderer, out error);
+        return Made(name, index, texture, LaterPages(index, LaterPngs(index, data)), renderer, out error);
     }
 
     /// <summary>Reads the index only: every page is decoded and uploaded when a sprite on it is first drawn, so an
@@ -101,8 +101,7 @@ public sealed class SpriteAtlas : LoadedAsset
     {
         var index = prepared.Index;
         var texture = prepared.TakeImage() is { } image ? renderer.LoadTexture(image) : null;
-        var later = index.Pages.Skip(1).Select((p, i) => new Page(p.Width, p.Height, i < prepared.LaterPngs.Count ? prepared.LaterPngs[i] : null)).ToArray();
-        return Made(name, index, texture, later, renderer, out error);
+        return Made(name, index, texture, LaterPages(index, prepared.LaterPngs), renderer, out error);
     }
 
     private static SpriteAtlas? Made(string name, SpriteAtlasIndex index, ITexture? texture, Page[] later, IRenderer renderer, out string error)
@@ -125,11 +124,9 @@ public sealed class SpriteAtlas : LoadedAsset
         return pngs;
     }
 
-    private static Page[] LaterPages(SpriteAtlasIndex index, ReadOnlySpan<byte> data)
-    {
-        var pngs = LaterPngs(index, data);
-        return pngs.Select((png, i) => new Page(index.Pages[i + 1].Width, index.Pages[i + 1].Height, png)).ToArray();
-    }
+    // Pages after the first, each with its PNG when one was kept (none for a page the bytes did not carry).
+    private static Page[] LaterPages(SpriteAtlasIndex index, IReadOnlyList<byte[]> pngs) =>
+        index.Pages.Skip(1).Select((p, i) => new Page(p.Width, p.Height, i < pngs.Count ? pngs[i] : null)).ToArray();
 
     /// <summary>The first page's texture (for an atlas made on first draw, what its sprites hold); null once released.</summary>
     public ITexture? Texture => IsDestroyed ? null : _pages[0].Proxy ?? _pages[0].Texture;
