@@ -66,16 +66,10 @@ public class PackLetGoTests
         Assert.Equal("n0", w.Res.LoadResource<TextAsset>(ManyPath(0))!.Text);
     }
 
-    private sealed class FlipCipher : IArchiveCipher
-    {
-        public byte[] Encrypt(byte[] data) => data.Select(b => (byte)~b).ToArray();
-        public byte[] Decrypt(byte[] data) => Encrypt(data);
-    }
-
     [Fact]
     public void A_cipher_that_reads_whole_files_only_keeps_the_pack()
     {
-        using var w = new ResWorld(cipher: new FlipCipher());
+        using var w = new ResWorld(cipher: new AssetBundleManagerTests.FlipCipher());
         Assert.NotNull(w.Res.LoadResource<TextAsset>(ManyPath(0)));
         w.Bundles.LetPacksGo(onWorkers: false);
         Assert.True(ManyArchive(w).HoldsData);
