@@ -20,7 +20,9 @@ namespace Chomp;
 
 public static class Program
 {
-    private const int FontBaseSize = 112;
+    // The largest text (88 of the 1080-wide reference's pixels) stays under 80 window pixels in any window up to
+    // about 1900 pixels tall; mipmaps cover the smaller sizes. A larger base only made a larger page.
+    private const int FontBaseSize = 80;
 
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
 

@@ -33,6 +33,14 @@ public interface IRenderer
     /// any thread; null when it does not decode or this renderer has no such part.</summary>
     IPreparedImage? PrepareImage(ReadOnlySpan<byte> encoded) => null;
 
+    /// <summary>Decodes an encoded image (PNG) to straight RGBA bytes, with no texture made, on any thread; null when it
+    /// does not decode or this renderer has no decoder of its own.</summary>
+    byte[]? DecodeRgba(ReadOnlySpan<byte> encoded, out int width, out int height)
+    {
+        width = height = 0;
+        return null;
+    }
+
     /// <summary>Finishes a <see cref="PrepareImage"/> on the frame thread; takes ownership of it.</summary>
     ITexture? LoadTexture(IPreparedImage prepared)
     {

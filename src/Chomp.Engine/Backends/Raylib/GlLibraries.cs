@@ -18,7 +18,15 @@ public static class GlLibraries
         if (!OperatingSystem.IsLinux()) return;
         var worker = new Thread(Preload) { IsBackground = true, Name = "gl preload" };
         worker.Start();
+        // Loaded libraries belong to the process, so the one worker loading them does too.
+        s_worker = worker;
     }
+
+    private static Thread? s_worker;
+
+    /// <summary>Waits for the loads before the display is opened: the X library opened while they ran failed
+    /// to open the display about one launch in five, and the window library then crashed.</summary>
+    public static void AwaitPreload() => s_worker?.Join();
 
     private static void Preload()
     {

@@ -58,6 +58,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open a window on (set DISPLAY, use xvfb-run, or pass --headless)");
+        GlLibraries.AwaitPreload();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11Display.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException($"no display to open a window on: DISPLAY '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer (set DISPLAY, use xvfb-run, or pass --headless)");
         Milestone?.Invoke("display answers");

@@ -23,6 +23,18 @@ internal sealed unsafe class RaylibPreparedImage : IPreparedImage
         return tex;
     }
 
+    /// <summary>A copy of the pixels as straight RGBA bytes, rows top to bottom.</summary>
+    public byte[] ToRgba(out int width, out int height)
+    {
+        ObjectDisposedException.ThrowIf(_image.Data == null, this);
+        if (_image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref _image, PixelFormat.UncompressedR8G8B8A8);
+        width = _image.Width;
+        height = _image.Height;
+        var rgba = new byte[width * height * 4];
+        new ReadOnlySpan<byte>(_image.Data, rgba.Length).CopyTo(rgba);
+        return rgba;
+    }
+
     public void Dispose()
     {
         if (_image.Data == null) return;

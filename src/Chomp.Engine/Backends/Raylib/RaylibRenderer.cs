@@ -95,6 +95,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return new RaylibPreparedImage(img);
     }
 
+    public byte[]? DecodeRgba(ReadOnlySpan<byte> encoded, out int width, out int height)
+    {
+        width = height = 0;
+        if (PrepareImage(encoded) is not RaylibPreparedImage image) return null;
+        using (image) return image.ToRgba(out width, out height);
+    }
+
     public ITexture? LoadTexture(IPreparedImage prepared)
     {
         if (prepared is not RaylibPreparedImage image)

@@ -182,10 +182,14 @@ public static class BackgroundScreens
             Debug.LogError("colour wheel not found: " + WheelPath);
             return null;
         }
-        var error = PictureCodec.Decode(raw.Bytes, PictureLimits.Default, out var picture);
+        // Our own picture: the renderer's decoder reads it, so the codec for outside pictures is not loaded at start for it.
+        var wheel = GameHost.Current.Backend.Renderer.DecodeRgba(raw.Bytes, out int width, out int height) is { } rgba
+            ? new PixelImage(width, height, rgba)
+            : PictureCodec.Decode(raw.Bytes, PictureLimits.Default, out var picture) == PictureError.None
+                ? new PixelImage(picture!.Width, picture.Height, picture.Rgba)
+                : null;
         ResourceManager.Instance.ReleaseResouce(WheelPath, true);
-        if (error != PictureError.None) return null;
-        return new PixelImage(picture!.Width, picture.Height, picture.Rgba);
+        return wheel;
     }
 
     // ---- tasks --------------------------------------------------------------------------------
