@@ -17,7 +17,8 @@ namespace Chomp.Benchmarks.Startup;
 /// <summary>
 /// The game in a real window, played by a seeded script for some minutes on the wall clock (lip taps,
 /// the food list, pieces dragged into the mouth or tapped back, videos for empty foods), with the
-/// working set sampled after the first 30 s and at the end. Run under a display with `-- --soak [MINUTES]`.
+/// working set sampled after the first 30 s and at the end, then set against the bare raylib program's idle working
+/// set. Run under a display with `-- --soak [MINUTES]` (ten by default).
 /// </summary>
 public static class SoakRun
 {
@@ -68,6 +69,11 @@ public static class SoakRun
         Console.WriteLine($"managed heap at end: {Mb(GC.GetTotalMemory(false)):F1} MB");
         host.Quit();
         try { Directory.Delete(dir, true); } catch (IOException) { }
+        if (StartupRuns.BareDll() is { } bare)
+        {
+            long bareSet = StartupRuns.BareIdleWorkingSet(bare, Chomp.Testing.RepoPaths.Root);
+            Console.WriteLine($"bare raylib idle working set {Mb(bareSet):F1} MB: at 30 s {(double)(at30 ?? end) / bareSet:F2}x, at end {(double)end / bareSet:F2}x");
+        }
         return 0;
     }
 

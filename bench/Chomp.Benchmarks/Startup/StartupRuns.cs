@@ -1,22 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
-using Rl = Raylib_cs.Raylib;
 
 namespace Chomp.Benchmarks.Startup;
 
 /// <summary>
 /// Later launches (the player's state already written) of the game, timed from process start to the
 /// start-up screen's first frame and to the home screen's ready line, interleaved in one run with a bare
-/// raylib program that opens the same window and draws one frame: the build output, the build output with
-/// the archives' digest checks off, and `dotnet run --project src/Chomp` as the README starts it. Then the
-/// idle home screen's working set after 10 s against the bare program's. Run under a display (xvfb-run)
-/// with `-- --startup [N]`.
+/// raylib program (bench/Chomp.BareWindow) that opens the same window and draws one frame: the build output, the
+/// build output with the archives' digest checks off, and `dotnet run --project src/Chomp` as the README starts it,
+/// beside `dotnet run` of the bare program, so what the dotnet CLI itself costs shows as such. Then the idle home
+/// screen's working set after 10 s against the bare program's. Run under a display (xvfb-run) with `-- --startup [N]`.
 /// </summary>
 public static class StartupRuns
 {
     public const string ReadyLine = "chomp: home screen ready";
     public const string FirstFrameLine = "chomp: first frame";
-    public const string BareReadyLine = "bare: first frame";
+    public const string BareReadyLine = Chomp.BareWindow.BareWindow.FirstFrameLine;
     public const int Frames = 60;
     public const double IdleSeconds = 10;
 
@@ -31,26 +30,34 @@ public static class StartupRuns
             return 1;
         }
         string root = RepoRoot()!;
-        var bench = typeof(StartupRuns).Assembly.Location;
+        if (BareDll() is not { } bareDll)
+        {
+            Console.Error.WriteLine("startup: build bench/Chomp.BareWindow first");
+            return 1;
+        }
         var dir = Directory.CreateTempSubdirectory("chomp-bench-startup-").FullName;
         try
         {
             string output = Path.Combine(dir, "output"), run = Path.Combine(dir, "run"), unchecked_ = Path.Combine(dir, "unchecked");
             string[] Game(string data) => ["dotnet", game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data];
             string[] DotnetRun(string data) => ["dotnet", "run", "--project", "src/Chomp", "--", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data];
+            string[] bareRun = ["dotnet", "run", "--project", BareProject, "--"];
             // The first launch of each writes the player's state; the timed ones are later launches.
             Launch(Game(output), root);
             Launch(Game(unchecked_), root);
             Launch(DotnetRun(run), root);
+            Launch(bareRun, root);
             var outputRuns = new List<Timing>();
             var uncheckedRuns = new List<Timing>();
             var dotnetRuns = new List<Timing>();
             var bareRuns = new List<Timing>();
+            var bareDotnetRuns = new List<Timing>();
             for (int i = 0; i < runs; i++)
             {
                 outputRuns.Add(Launch(Game(output), root));
-                bareRuns.Add(Launch(["dotnet", bench, "--bare-window"], root));
+                bareRuns.Add(Launch(["dotnet", bareDll], root));
                 dotnetRuns.Add(Launch(DotnetRun(run), root));
+                bareDotnetRuns.Add(Launch(bareRun, root));
                 // The same start with the archives' digest checks off, to see what they cost.
                 uncheckedRuns.Add(Launch(Game(unchecked_), root, ("CHOMP__res__CheckDigests", "false")));
             }
@@ -60,6 +67,11 @@ public static class StartupRuns
             Console.WriteLine($"bare raylib to first frame: median {bare:F0} ms ({Spread(bareRuns.Select(t => t.FirstFrame))})");
             Report("build output", outputRuns, bare);
             Report("dotnet run --project src/Chomp", dotnetRuns, bare);
+            double bareCli = Median(bareDotnetRuns.Select(t => t.FirstFrame)), gameCli = Median(dotnetRuns.Select(t => t.Ready));
+            Console.WriteLine($"dotnet run --project {BareProject}: first frame median {bareCli:F0} ms ({Spread(bareDotnetRuns.Select(t => t.FirstFrame))}; " +
+                              $"{bareCli / bare:F2}x the bare build output, so the CLI itself takes {bareCli - bare:F0} ms)");
+            Console.WriteLine($"dotnet run to home screen ready: {gameCli / bare:F2}x the bare build output's first frame, " +
+                              $"{gameCli / bareCli:F2}x the bare program's dotnet run ({gameCli - bareCli:F0} ms more)");
             var middle = outputRuns.Where(t => double.IsFinite(t.Ready)).OrderBy(t => t.Ready).ElementAtOrDefault(outputRuns.Count / 2);
             if (middle is not null)
             {
@@ -70,7 +82,7 @@ public static class StartupRuns
                               $"(the checks cost {Median(outputRuns.Select(t => t.Ready)) - Median(uncheckedRuns.Select(t => t.Ready)):F0} ms)");
 
             long gameSet = IdleWorkingSet(["dotnet", game, "--data-dir", output], root, ReadyLine);
-            long bareSet = IdleWorkingSet(["dotnet", bench, "--bare-window", (IdleSeconds * 3).ToString(CultureInfo.InvariantCulture)], root, BareReadyLine);
+            long bareSet = BareIdleWorkingSet(bareDll, root);
             Console.WriteLine($"working set {IdleSeconds:F0} s after ready: home screen {Mb(gameSet):F0} MB, bare raylib {Mb(bareSet):F0} MB, ratio {(double)gameSet / bareSet:F2}x");
         }
         finally
@@ -87,29 +99,8 @@ public static class StartupRuns
                           $"home screen ready median {ready:F0} ms ({Spread(runs.Select(t => t.Ready))}; {ready / bare:F2}x), exit {Median(runs.Select(t => t.Exit)):F0} ms");
     }
 
-    /// <summary>The bare program: the game's window flags, one cleared frame, a line; held open for <paramref name="holdSeconds"/>.</summary>
-    public static int BareWindow(double holdSeconds = 0)
-    {
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        // The game's own window flags, so both pay for the same multisampled surface.
-        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.Msaa4xHint | Raylib_cs.ConfigFlags.ResizableWindow);
-        Rl.InitWindow(540, 960, "bare");
-        Rl.SetTargetFPS(60);
-        Rl.BeginDrawing();
-        Rl.ClearBackground(new Raylib_cs.Color(124, 240, 253, 255));
-        Rl.EndDrawing();
-        Console.WriteLine(BareReadyLine);
-        // Held open, it idles as the game's home screen does, for a working-set reading.
-        var held = Stopwatch.StartNew();
-        while (held.Elapsed.TotalSeconds < holdSeconds && !Rl.WindowShouldClose())
-        {
-            Rl.BeginDrawing();
-            Rl.ClearBackground(new Raylib_cs.Color(124, 240, 253, 255));
-            Rl.EndDrawing();
-        }
-        Rl.CloseWindow();
-        return 0;
-    }
+    /// <summary>The bare program in this process (`--bare-window [SECONDS]`).</summary>
+    public static int BareWindow(double holdSeconds = 0) => Chomp.BareWindow.BareWindow.Run(holdSeconds);
 
     private static ProcessStartInfo Start(string[] command, string workDir, (string Key, string Value)[] env)
     {
@@ -149,6 +140,10 @@ public static class StartupRuns
         lock (trace) return new Timing(first, ready, exit, trace.ToArray());
     }
 
+    /// <summary>The bare program's working set <see cref="IdleSeconds"/> after its first frame.</summary>
+    public static long BareIdleWorkingSet(string bareDll, string root) =>
+        IdleWorkingSet(["dotnet", bareDll, (IdleSeconds * 3).ToString(CultureInfo.InvariantCulture)], root, BareReadyLine);
+
     // The working set a while after the ready line; the process is then asked to quit as a desktop would.
     private static long IdleWorkingSet(string[] command, string workDir, string readyLine)
     {
@@ -186,6 +181,12 @@ public static class StartupRuns
             if (File.Exists(Path.Combine(d.FullName, "Chomp.slnx"))) return d.FullName;
         return null;
     }
+
+    public const string BareProject = "bench/Chomp.BareWindow";
+
+    /// <summary>The bare program's build output (built with the benchmarks, which reference it).</summary>
+    public static string? BareDll() =>
+        Chomp.Testing.RepoPaths.FindOutput(BareProject, "Chomp.BareWindow.dll") is { } dir ? Path.Combine(dir, "Chomp.BareWindow.dll") : null;
 
     /// <summary>The game's build beside this one's configuration, else the other one.</summary>
     public static string? GameDll()
