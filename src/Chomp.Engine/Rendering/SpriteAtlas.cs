@@ -7,8 +7,9 @@ namespace Chomp.Engine.Rendering;
 /// <summary>
 /// Named sprites over one or more page textures. The first page is made with the atlas; any other
 /// only when a sprite on it is first asked for (or decoded ahead by <see cref="Prefetch"/>), so a set
-/// of pictures of which one is shown at a time holds one page, not all. Destroying the atlas frees
-/// every page, so sprites taken from it are drawn only while it is held.
+/// of pictures of which one is shown at a time holds one page, not all. An atlas loaded with
+/// <see cref="LoadOnFirstDraw"/> makes no page until one of its sprites is drawn: for pictures only a
+/// panel shows. Destroying the atlas frees every page, so sprites taken from it are drawn only while it is held.
 /// </summary>
 public sealed class SpriteAtlas : LoadedAsset
 {
@@ -19,6 +20,7 @@ public sealed class SpriteAtlas : LoadedAsset
     private readonly List<string> _names = new();
     private readonly Page[] _pages;
     private readonly IRenderer? _renderer;
+    private readonly bool _onDraw;
 
     // A later page: its texture once made, its PNG until then (kept to make it again after a release).
     private sealed class Page(int width, int height, byte[]? png)
@@ -28,14 +30,30 @@ public sealed class SpriteAtlas : LoadedAsset
         public ITexture? Texture;
         public Task<IPreparedImage?>? Decoding;
         public bool Failed;
+        public PageOnDraw? Proxy;
+    }
+
+    // What the sprites of an atlas made on first draw hold: the page's size now, its texture once drawn.
+    private sealed class PageOnDraw(SpriteAtlas atlas, int index, int width, int height) : IDeferredTexture
+    {
+        public int Width => width;
+        public int Height => height;
+        public ITexture? Resolve() => atlas.IsDestroyed ? null : atlas.PageTexture(index);
+        public void Dispose() { } // the atlas owns its pages
     }
 
     public SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries) : this(name, texture, entries, [], null) { }
 
-    private SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries, Page[] later, IRenderer? renderer) : base(name, KindName)
+    private SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries, Page[] later, IRenderer? renderer)
+        : this(name, [new Page(texture.Width, texture.Height, null) { Texture = texture }, .. later], entries, renderer, onDraw: false) { }
+
+    private SpriteAtlas(string name, Page[] pages, IEnumerable<SpriteAtlasEntry> entries, IRenderer? renderer, bool onDraw) : base(name, KindName)
     {
-        _pages = [new Page(texture.Width, texture.Height, null) { Texture = texture }, .. later];
+        _pages = pages;
         _renderer = renderer;
+        _onDraw = onDraw;
+        if (onDraw)
+            for (int i = 0; i < pages.Length; i++) pages[i].Proxy = new PageOnDraw(this, i, pages[i].Width, pages[i].Height);
         foreach (var e in entries)
         {
             if (e.Page < 0 || e.Page >= _pages.Length || !_entries.TryAdd(e.Name, e)) continue;
@@ -50,6 +68,22 @@ public sealed class SpriteAtlas : LoadedAsset
         if (index is null) return null;
         var texture = renderer.LoadTexture(data.Slice(index.PngOffset, index.PngLength));
         return Made(name, index, texture, LaterPages(index, data), renderer, out error);
+    }
+
+    /// <summary>Reads the index only: every page is decoded and uploaded when a sprite on it is first drawn, so an
+    /// atlas of pictures shown only in a panel costs its compressed bytes until the panel opens. Null (with a reason) for bad bytes;
+    /// a page that then does not decode draws nothing.</summary>
+    public static SpriteAtlas? LoadOnFirstDraw(string name, ReadOnlySpan<byte> data, IRenderer renderer, out string error)
+    {
+        var index = SpriteAtlasFormat.Read(data, out error);
+        if (index is null) return null;
+        var pages = new Page[index.Pages.Count];
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var p = index.Pages[i];
+            pages[i] = new Page(p.Width, p.Height, data.Slice(p.PngOffset, p.PngLength).ToArray());
+        }
+        return new SpriteAtlas(name, pages, index.Entries, renderer, onDraw: true);
     }
 
     /// <summary>The index read and the first page decoded, with no window needed, so on any thread; null when the
@@ -97,8 +131,8 @@ public sealed class SpriteAtlas : LoadedAsset
         return pngs.Select((png, i) => new Page(index.Pages[i + 1].Width, index.Pages[i + 1].Height, png)).ToArray();
     }
 
-    /// <summary>The first page's texture; null once released.</summary>
-    public ITexture? Texture => IsDestroyed ? null : _pages[0].Texture;
+    /// <summary>The first page's texture (for an atlas made on first draw, what its sprites hold); null once released.</summary>
+    public ITexture? Texture => IsDestroyed ? null : _pages[0].Proxy ?? _pages[0].Texture;
 
     public int SpriteCount => _entries.Count;
 
@@ -116,7 +150,9 @@ public sealed class SpriteAtlas : LoadedAsset
     {
         if (name is null || IsDestroyed) return null;
         if (_sprites.TryGetValue(name, out var s)) return s;
-        if (!_entries.TryGetValue(name, out var e) || PageTexture(e.Page) is not { } texture) return null;
+        if (!_entries.TryGetValue(name, out var e)) return null;
+        ITexture? texture = _onDraw ? _pages[e.Page].Proxy : PageTexture(e.Page);
+        if (texture is null) return null;
         s = new Sprite(texture, new Rect(e.X, e.Y, e.Width, e.Height), e.Name)
         {
             Border = new Vector4(e.BorderLeft, e.BorderBottom, e.BorderRight, e.BorderTop),
@@ -141,15 +177,22 @@ public sealed class SpriteAtlas : LoadedAsset
         }
     }
 
-    /// <summary>Frees every later page that holds none of the named sprites (the first page stays).
-    /// Sprites taken from a freed page draw nothing; asking for them again makes the page again.</summary>
+    /// <summary>Decodes every page not yet made on workers (see <see cref="Prefetch"/>).</summary>
+    public void PrefetchAll()
+    {
+        foreach (var (name, _) in _entries.DistinctBy(e => e.Value.Page)) Prefetch(name);
+    }
+
+    /// <summary>Frees every later page that holds none of the named sprites (the first page stays, unless the atlas
+    /// is made on first draw). Sprites taken from a freed page draw nothing, unless made on first draw: then
+    /// their next draw makes the page again; asking for them again makes it in any case.</summary>
     public void ReleasePagesExcept(params ReadOnlySpan<string> keep)
     {
         if (IsDestroyed) return;
-        var kept = new HashSet<int> { 0 };
+        var kept = _onDraw ? new HashSet<int>() : new HashSet<int> { 0 };
         foreach (var name in keep)
             if (_entries.TryGetValue(name, out var e)) kept.Add(e.Page);
-        for (int i = 1; i < _pages.Length; i++)
+        for (int i = 0; i < _pages.Length; i++)
         {
             if (kept.Contains(i)) continue;
             var page = _pages[i];
@@ -158,6 +201,8 @@ public sealed class SpriteAtlas : LoadedAsset
             if (page.Texture is null) continue;
             page.Texture.Dispose();
             page.Texture = null;
+            // Sprites over a page made on first draw hold the page, not its texture: they stay good.
+            if (_onDraw) continue;
             foreach (var (name, e) in _entries)
                 if (e.Page == i) _sprites.Remove(name);
         }

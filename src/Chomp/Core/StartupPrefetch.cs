@@ -14,13 +14,12 @@ public static class StartupPrefetch
 {
     public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound"];
 
-    /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in.</summary>
+    /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in
+    /// (the panels' atlases are made when first drawn, so nothing is decoded for them now).</summary>
     public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(StringComparer.Ordinal)
     {
         Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
-        Chomp.Content.Home.BackgroundScreens.SettingAtlas, Chomp.Content.Home.SignInTemplate.Atlas,
-        Chomp.Content.Party.PartySprites.Atlas, Chomp.Game.Main.MainUI.DecorateAtlasPath, Chomp.Game.Main.MainUI.FoodAtlasPath,
-        Chomp.Game.Main.MainUI.KouhongAtlasPath, Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
+        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
     };
 
     public static void Begin(HostOptions options, IRenderer renderer)

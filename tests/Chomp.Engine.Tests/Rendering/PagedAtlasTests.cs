@@ -142,6 +142,47 @@ public class PagedAtlasTests
         Assert.Equal(8, atlas.GetSprite("blue_1")!.Texture.Width);
     }
 
+    [Fact]
+    public void An_atlas_made_on_first_draw_makes_a_page_only_when_one_of_its_sprites_is_drawn()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.LoadOnFirstDraw("Food1", Sample(), renderer, out var error)!;
+        Assert.True(atlas != null, error);
+        var red = atlas.GetSprite("red_2")!;
+        var gap = atlas.GetSprite("gap")!;
+        Assert.Equal((0, 0), (atlas.LoadedPageCount, renderer.Made));
+        Assert.Equal((32, 8), (red.Texture.Width, red.Texture.Height));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), red.UvMin);
+
+        var drawn = Assert.IsAssignableFrom<IDeferredTexture>(red.Texture).Resolve();
+        Assert.NotNull(drawn);
+        Assert.Same(drawn, ((IDeferredTexture)red.Texture).Resolve());
+        Assert.Equal((1, 1), (atlas.LoadedPageCount, renderer.Made));
+
+        // Freed pages come back on the next draw; the sprites handed out stay good.
+        atlas.ReleasePagesExcept();
+        Assert.Equal((0, 1), (atlas.LoadedPageCount, renderer.Disposed));
+        Assert.Same(red, atlas.GetSprite("red_2"));
+        Assert.NotNull(((IDeferredTexture)gap.Texture).Resolve());
+        Assert.NotNull(((IDeferredTexture)red.Texture).Resolve());
+        Assert.Equal(3, renderer.Made);
+
+        EngineObject.DestroyImmediate(atlas);
+        Assert.Equal(3, renderer.Disposed);
+        Assert.Null(((IDeferredTexture)red.Texture).Resolve());
+    }
+
+    [Fact]
+    public void An_atlas_made_on_first_draw_decodes_ahead_when_asked_and_then_only_uploads()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.LoadOnFirstDraw("Food1", Sample(), renderer, out _)!;
+        atlas.PrefetchAll();
+        Assert.True(SpinWait.SpinUntil(() => renderer.Prepared == 3, TimeSpan.FromSeconds(10)));
+        foreach (var name in atlas.SpriteNames) ((IDeferredTexture)atlas.GetSprite(name)!.Texture).Resolve();
+        Assert.Equal((3, 3), (renderer.Uploaded, renderer.Made));
+    }
+
     /// <summary>Decodes the fake PNGs' sizes, and counts textures made, decoded ahead, uploaded and freed.</summary>
     private sealed class PageRenderer : Fakes.DrawNothingRenderer, IRenderer
     {

@@ -168,6 +168,25 @@ public sealed class UiInputTests : IDisposable
         Assert.Equal(3, a);
     }
 
+    [Fact]
+    public void A_press_is_announced_as_the_pointer_goes_down_before_any_click()
+    {
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var button = UiFactory.CreateButton("Btn", canvas.Transform, Vector2.Zero, new Vector2(200, 100), Color.White);
+        var seen = new List<string>();
+        button.OnPress.AddListener(() => seen.Add("press"));
+        button.OnClick.AddListener(() => seen.Add("click"));
+        Press(270, 480);
+        Assert.Equal(["press"], seen);
+        Release();
+        Assert.Equal(["press", "click"], seen);
+        // Pressed outside: nothing; not interactable: no press either.
+        Click(10, 10);
+        button.Interactable = false;
+        Click(270, 480);
+        Assert.Equal(["press", "click"], seen);
+    }
+
     [Theory]
     [InlineData(false, true)]  // not interactable
     [InlineData(true, false)]  // under a group that is not interactable

@@ -211,6 +211,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint)
     {
+        // A texture made on first draw is made now (once).
+        if (texture is IDeferredTexture deferred)
+        {
+            if (deferred.Resolve() is not { } made) return;
+            texture = made;
+        }
         // A freed texture's name may already belong to another one: draw nothing rather than the wrong picture.
         if (texture is not RaylibTexture { IsDisposed: false } t) return;
         Quad(t.Texture.Id, uvMin, uvMax, p0, p1, p2, p3, tint);

@@ -1,17 +1,15 @@
 using System.Globalization;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace Chomp.Engine.Backends.Raylib;
 
 /// <summary>
-/// Whether the X server DISPLAY names answers at all, asked before the window library starts: that
-/// library takes the process down when it cannot open the display. A local display is opened and closed
-/// through the X library the window library loads next anyway, in the order it uses it (threads first),
-/// which costs a few milliseconds against tens for the first socket of the runtime's networking; a
-/// display on another host is asked of its port, with a timeout.
+/// Whether the X server DISPLAY names answers at all, asked of its socket before the window library
+/// starts: that library takes the process down when it cannot open the display. No X library call is
+/// made, so nothing of the window library's own connection is touched: opening and closing a display
+/// through the X library just before it left the window library unable to open one about one launch in ten.
 /// </summary>
-internal static unsafe class X11Display
+internal static class X11Display
 {
     public const int TcpBasePort = 6000;
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
@@ -23,7 +21,7 @@ internal static unsafe class X11Display
         try
         {
             if (host.Length == 0 || host == "unix")
-                return OpensThroughXlib(display!) ?? Answers(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"), AddressFamily.Unix)
+                return Answers(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"), AddressFamily.Unix)
                     || Answers(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"), AddressFamily.Unix);
             using var tcp = new TcpClient();
             return tcp.ConnectAsync(host, TcpBasePort + number).Wait(ConnectTimeout) && tcp.Connected;
@@ -31,36 +29,6 @@ internal static unsafe class X11Display
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
             return false;
-        }
-    }
-
-    // Null when the X library cannot be loaded; the socket is asked then.
-    private static bool? OpensThroughXlib(string display)
-    {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XInitThreads", out var init) || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return null;
-            ((delegate* unmanaged<int>)init)();
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
-                if (connection == 0) return false;
-                ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
-        }
-        finally
-        {
-            // The window library holds its own reference from here on.
-            NativeLibrary.Free(lib);
         }
     }
 

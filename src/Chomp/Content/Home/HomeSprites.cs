@@ -36,6 +36,12 @@ public static class HomeSprites
         return atlas?.GetSprite(name);
     }
 
+    /// <summary>Starts decoding, on workers, the pages of a held atlas not yet made (what a button is about to open).</summary>
+    public static void Prefetch(string atlasPath)
+    {
+        if (s_atlases.TryGetValue(atlasPath, out var atlas) && atlas is { IsDestroyed: false }) atlas.PrefetchAll();
+    }
+
     /// <summary>Forgets the held atlases (a new host, a test).</summary>
     public static void Reset() => s_atlases.Clear();
 }

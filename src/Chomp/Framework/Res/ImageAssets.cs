@@ -42,11 +42,13 @@ public static class ImageAssets
         registry.Register(AtlasKind, s => renderer() is { } r ? LoadAtlas(s, r) : null);
     }
 
-    // A page decoded ahead on a worker is only uploaded here; any other is decoded now.
+    // A page decoded ahead on a worker is only uploaded here; a panel's atlas waits for its first draw; any other is decoded now.
     private static SpriteAtlas? LoadAtlas(AssetSource source, IRenderer renderer) =>
         AssetBundleManager.Instance.TakePreparedAtlas(source.Archive, source.Name) is { } prepared
             ? SpriteAtlas.Load(source.Name, prepared, renderer, out _)
-            : SpriteAtlas.Load(source.Name, source.Bytes.Span, renderer, out _);
+            : Chomp.Content.Home.PanelAtlases.Paths.Contains(source.Name)
+                ? SpriteAtlas.LoadOnFirstDraw(source.Name, source.Bytes.Span, renderer, out _)
+                : SpriteAtlas.Load(source.Name, source.Bytes.Span, renderer, out _);
 
     /// <summary>The kind to load as for a requested type, or null to take the entry's own kind.</summary>
     public static string? KindFor(Type requested)

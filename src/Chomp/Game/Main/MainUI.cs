@@ -176,6 +176,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (spatlas5 is null) Debug.LogError("MainUI: lip atlas not loaded: " + ZuiAtlasPath);
         foreach (var (renderer, sprite) in ZuiParts) renderer.Sprite = spatlas5?.GetSprite(sprite);
         StartupTrace.Mark("atlases");
+        PrefetchOnPress();
         mItemList?.InitPaging();
         EventCenter.AddListener(EventCenterType.ListenFood, OnBtnListenFood);
         ShowZuiColor();
@@ -190,6 +191,17 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         StartupPrefetch.End();
         GameStart.Instance?.PaceFrames();
         StartupTrace.ReportReady();
+    }
+
+    // The panels' pictures are made when first drawn; a press on the button that opens one starts decoding them,
+    // so the click a tenth of a second later finds them ready to upload.
+    private void PrefetchOnPress()
+    {
+        btnFood?.OnPress.AddListener(() => spatlas2?.PrefetchAll());
+        btnKouhong?.OnPress.AddListener(() => spatlas3?.PrefetchAll());
+        btnDecorate?.OnPress.AddListener(() => spatlas1?.PrefetchAll());
+        btnSetting?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.BackgroundScreens.SettingAtlas));
+        btnSignIn?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.SignInTemplate.Atlas));
     }
 
     protected override void OnDestroy()
