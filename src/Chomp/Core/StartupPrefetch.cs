@@ -48,6 +48,7 @@ public static class StartupPrefetch
         GameStart.Instance?.ReleaseUploadedAhead();
         var archives = AssetBundleManager.Instance;
         archives.DropPreparedAtlases();
+        archives.LetPacksGo();
         if (archives.Prefetch is not { } prefetch) return;
         if (prefetch.Pending.Count > 0) StartupTrace.Mark("not taken: " + string.Join(' ', prefetch.Pending));
         prefetch.Clear();
