@@ -137,26 +137,8 @@ public static class SpriteAtlasFormat
         // Each entry takes at least MinEntrySize bytes, which bounds what the count may ask for.
         if (count > (uint)(indexEnd - HeaderSize) / MinEntrySize) { error = "sprite count exceeds the data"; return null; }
 
-        var entries = new List<SpriteAtlasEntry>((int)count);
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        int pos = HeaderSize;
-        for (uint i = 0; i < count; i++)
-        {
-            if (pos + 1 > indexEnd) { error = "truncated index"; return null; }
-            int nameLength = data[pos++];
-            if (nameLength == 0 || pos + nameLength + 16 > indexEnd) { error = "truncated index"; return null; }
-            string name;
-            try { name = StrictUtf8.GetString(data.Slice(pos, nameLength)); }
-            catch (DecoderFallbackException) { error = "sprite name is not UTF-8"; return null; }
-            pos += nameLength;
-            var f = data.Slice(pos, 16);
-            pos += 16;
-            var e = new SpriteAtlasEntry(name, U16(f, 0), U16(f, 1), U16(f, 2), U16(f, 3), U16(f, 4), U16(f, 5), U16(f, 6), U16(f, 7));
-            if (!Fits(e, width, height)) { error = $"sprite '{name}' lies outside the page"; return null; }
-            if (!names.Add(name)) { error = $"sprite '{name}' named twice"; return null; }
-            entries.Add(e);
-        }
-        if (pos != indexEnd) { error = "index and image do not meet"; return null; }
+        var entries = ReadEntries(data, HeaderSize, indexEnd, count, [(width, height)], paged: false, out error);
+        if (entries is null) return null;
         return new SpriteAtlasIndex(width, height, entries, indexEnd, (int)pngLength);
     }
 
@@ -183,30 +165,40 @@ public static class SpriteAtlasFormat
         int indexEnd = data.Length - (int)pngTotal;
         if (count > (uint)(indexEnd - pos) / (MinEntrySize + 1)) { error = "sprite count exceeds the data"; return null; }
 
+        var entries = ReadEntries(data, pos, indexEnd, count, sizes.Select(p => (p.W, p.H)).ToArray(), paged: true, out error);
+        if (entries is null) return null;
+        var pages = new SpriteAtlasPage[pageCount];
+        for (int p = 0, at = indexEnd; p < pageCount; at += (int)sizes[p].Png, p++) pages[p] = new(sizes[p].W, sizes[p].H, at, (int)sizes[p].Png);
+        return new SpriteAtlasIndex(pages[0].Width, pages[0].Height, entries, pages[0].PngOffset, pages[0].PngLength) { Pages = pages };
+    }
+
+    // The sprite records from pos up to where the images start; a paged atlas's carry their page after the name.
+    private static List<SpriteAtlasEntry>? ReadEntries(ReadOnlySpan<byte> data, int pos, int indexEnd, uint count, (int W, int H)[] pages, bool paged, out string error)
+    {
+        error = "";
+        int fields = paged ? 17 : 16;
         var entries = new List<SpriteAtlasEntry>((int)count);
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (uint i = 0; i < count; i++)
         {
             if (pos + 1 > indexEnd) { error = "truncated index"; return null; }
             int nameLength = data[pos++];
-            if (nameLength == 0 || pos + nameLength + 17 > indexEnd) { error = "truncated index"; return null; }
+            if (nameLength == 0 || pos + nameLength + fields > indexEnd) { error = "truncated index"; return null; }
             string name;
             try { name = StrictUtf8.GetString(data.Slice(pos, nameLength)); }
             catch (DecoderFallbackException) { error = "sprite name is not UTF-8"; return null; }
             pos += nameLength;
-            int page = data[pos++];
-            if (page >= pageCount) { error = $"sprite '{name}' names a page the atlas lacks"; return null; }
+            int page = paged ? data[pos++] : 0;
+            if (page >= pages.Length) { error = $"sprite '{name}' names a page the atlas lacks"; return null; }
             var f = data.Slice(pos, 16);
             pos += 16;
             var e = new SpriteAtlasEntry(name, U16(f, 0), U16(f, 1), U16(f, 2), U16(f, 3), U16(f, 4), U16(f, 5), U16(f, 6), U16(f, 7), page);
-            if (!Fits(e, sizes[page].W, sizes[page].H)) { error = $"sprite '{name}' lies outside its page"; return null; }
+            if (!Fits(e, pages[page].W, pages[page].H)) { error = $"sprite '{name}' lies outside {(paged ? "its" : "the")} page"; return null; }
             if (!names.Add(name)) { error = $"sprite '{name}' named twice"; return null; }
             entries.Add(e);
         }
         if (pos != indexEnd) { error = "index and image do not meet"; return null; }
-        var pages = new SpriteAtlasPage[pageCount];
-        for (int p = 0, at = indexEnd; p < pageCount; at += (int)sizes[p].Png, p++) pages[p] = new(sizes[p].W, sizes[p].H, at, (int)sizes[p].Png);
-        return new SpriteAtlasIndex(pages[0].Width, pages[0].Height, entries, pages[0].PngOffset, pages[0].PngLength) { Pages = pages };
+        return entries;
     }
 
     private static int U16(ReadOnlySpan<byte> fields, int k) => BinaryPrimitives.ReadUInt16LittleEndian(fields[(k * 2)..]);
