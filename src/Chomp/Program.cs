@@ -41,6 +41,7 @@ public static class Program
     {
         StartupTrace.Mark("main");
         HostOptions options;
+        IBackend backend;
         try
         {
             options = HostOptions.Parse(args, GameOptions);
@@ -49,8 +50,16 @@ public static class Program
                 Console.Out.Write(HostOptions.Usage + GameUsage);
                 return 0;
             }
-            // The GL libraries load on a worker while the settings, the data folder and the read-ahead are seen to.
-            if (!options.Headless) GlLibraries.PreloadInBackground();
+            // The display is asked and the GL libraries load on workers while the settings, the data folder
+            // and the read-ahead are seen to.
+            if (options.Headless) backend = new HeadlessBackend();
+            else
+            {
+                var raylib = new RaylibBackend { Milestone = StartupTrace.Mark };
+                raylib.CheckDisplayAhead();
+                GlLibraries.PreloadInBackground();
+                backend = raylib;
+            }
             options.DataDir = DesktopPlatform.PrepareDataDir(options.DataDir);
         }
         catch (ArgumentException e)
@@ -85,7 +94,6 @@ public static class Program
         {
             // The archives the loading routine opens are read, decrypted and their atlases decoded on
             // workers while the window opens.
-            IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Milestone = StartupTrace.Mark };
             StartupPrefetch.Begin(options, backend.Renderer);
             created = CreateHost(options, backend: backend);
         }

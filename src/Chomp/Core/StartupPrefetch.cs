@@ -15,12 +15,15 @@ public static class StartupPrefetch
     public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound"];
 
     /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in
-    /// (the panels' atlases are made when first drawn, so nothing is decoded for them now).</summary>
-    public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(StringComparer.Ordinal)
-    {
-        Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
-        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
-    };
+    /// (the panels' atlases are made when first drawn, so nothing is decoded for them now), in the order they
+    /// are uploaded before the hand-over (the lips' page, the largest, first).</summary>
+    public static readonly string[] AtlasOrder =
+    [
+        Chomp.Game.Main.MainUI.ZuiAtlasPath, Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
+        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
+    ];
+
+    public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(AtlasOrder, StringComparer.Ordinal);
 
     public static void Begin(HostOptions options, IRenderer renderer)
     {
@@ -42,6 +45,7 @@ public static class StartupPrefetch
     /// <summary>Once the home screen is up (or, online, loading is over), what was not asked for is dropped.</summary>
     public static void End()
     {
+        GameStart.Instance?.ReleaseUploadedAhead();
         var archives = AssetBundleManager.Instance;
         archives.DropPreparedAtlases();
         if (archives.Prefetch is not { } prefetch) return;

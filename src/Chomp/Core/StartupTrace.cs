@@ -28,41 +28,77 @@ public static class StartupTrace
         if (s_on) WatchFrames(host);
     }
 
-    // The longest frame from the first drawn one to the home screen's ready line, and in the second after it.
+    /// <summary>A frame slower than this misses a 60 Hz display's refresh.</summary>
+    public const double FrameBudgetMs = 1000.0 / 60;
+
+    // The frames from the first drawn one to the home screen's ready line, then those of the second after it
+    // (or of what there was of it, when the run ends sooner).
     private static void WatchFrames(Chomp.Engine.GameHost host)
     {
         var watch = host.RunState<FrameWatch>();
         void Each(Chomp.Engine.GameHost h)
         {
-            if (!watch.Frame(h.Time.FrameCount)) return;
-            h.FrameEnded -= Each;
-            Mark($"longest frame while loading {watch.LoadingLongest:F1} ms (frame {watch.LoadingFrame}), " +
-                 $"in the home screen's first second {watch.HomeLongest:F1} ms (frame {watch.HomeFrame})");
+            if (watch.Frame(h.Time.FrameCount) is not { } line) return;
+            Mark(line);
+            if (watch.Done) h.FrameEnded -= Each;
+        }
+        void Quit(Chomp.Engine.GameHost h)
+        {
+            h.Quitting -= Quit;
+            if (watch.HomeLine() is { } line) Mark(line);
         }
         host.FrameEnded += Each;
+        host.Quitting += Quit;
     }
 
     private sealed class FrameWatch
     {
         private long _last;
         private long _readyAt;
+        private readonly List<(int Frame, double Ms)> _slowLoading = new();
+        private int _homeFrames, _homeSlow;
+        private double _loadingLongest, _homeLongest;
         public bool Ready;
-        public double LoadingLongest, HomeLongest;
-        public int LoadingFrame, HomeFrame;
+        public bool Done { get; private set; }
 
-        /// <summary>Counts a frame that just ended; true once the home screen's first second is over.</summary>
-        public bool Frame(int frame)
+        /// <summary>Counts a frame that just ended; the line to trace when one is due.</summary>
+        public string? Frame(int frame)
         {
+            if (Done) return null;
             long now = Stopwatch.GetTimestamp();
             if (_last != 0)
             {
                 double ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
-                if (_readyAt == 0 && ms > LoadingLongest) (LoadingLongest, LoadingFrame) = (ms, frame);
-                else if (_readyAt != 0 && ms > HomeLongest) (HomeLongest, HomeFrame) = (ms, frame);
+                if (_readyAt == 0)
+                {
+                    _loadingLongest = Math.Max(_loadingLongest, ms);
+                    if (ms > FrameBudgetMs) _slowLoading.Add((frame, ms));
+                }
+                else
+                {
+                    _homeFrames++;
+                    _homeLongest = Math.Max(_homeLongest, ms);
+                    // Paced home frames last a refresh each: only those that overran it by a margin count.
+                    if (ms > FrameBudgetMs + 1) _homeSlow++;
+                }
             }
             _last = now;
-            if (Ready && _readyAt == 0) _readyAt = now;
-            return _readyAt != 0 && Stopwatch.GetElapsedTime(_readyAt, now).TotalSeconds >= 1;
+            if (Ready && _readyAt == 0)
+            {
+                _readyAt = now;
+                return $"longest frame while loading {_loadingLongest:F1} ms; over {FrameBudgetMs:F1} ms: " +
+                       (_slowLoading.Count == 0 ? "none" : string.Join(", ", _slowLoading.Select(s => $"frame {s.Frame} {s.Ms:F1}")));
+            }
+            return _readyAt != 0 && Stopwatch.GetElapsedTime(_readyAt, now).TotalSeconds >= 1 ? HomeLine() : null;
+        }
+
+        /// <summary>The home screen's frames so far, once; null before it is up or after it was told.</summary>
+        public string? HomeLine()
+        {
+            if (Done || _readyAt == 0) return null;
+            Done = true;
+            double seconds = Math.Min(1, Stopwatch.GetElapsedTime(_readyAt).TotalSeconds);
+            return $"home screen's first {seconds:F1} s: longest frame {_homeLongest:F1} ms, {_homeSlow} of {_homeFrames} frames over {FrameBudgetMs + 1:F1} ms";
         }
     }
 

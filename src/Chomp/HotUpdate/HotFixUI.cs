@@ -147,6 +147,7 @@ public sealed class HotFixUI : UIBase
             // No main screen in this build yet: the start-up screen stays up.
             yield break;
         }
+        foreach (var frame in boot.PrepareHome(boot.MainUI)) yield return frame;
         EngineObject.Destroy(GameObject);
     }
 

@@ -54,13 +54,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Open(HostOptions options)
     {
         if (_open) return;
-        // Without a display the window library fails in ways that can take the process down.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("no display to open a window on (set DISPLAY, use xvfb-run, or pass --headless)");
+        if ((_displayCheck ?? Task.Run(DisplayProblem)).GetAwaiter().GetResult() is { } problem) throw new InvalidOperationException(problem);
         GlLibraries.AwaitPreload();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !X11Display.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException($"no display to open a window on: DISPLAY '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer (set DISPLAY, use xvfb-run, or pass --headless)");
         Milestone?.Invoke("display answers");
         Rl.SetTraceLogLevel(LogLevel);
         Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
@@ -77,6 +72,25 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_edges is null)
             Chomp.Engine.Diagnostics.EngineLog.Warning($"[engine] a press and release between two frames may be missed ({whyNot})");
         if (OpenAudio) Audio = AudioDevice.Open(new RaylibAudioDriver());
+    }
+
+    private Task<string?>? _displayCheck;
+
+    /// <summary>Starts asking whether the display answers, on a worker, well before the window opens (so the
+    /// question's own connection is long closed when the window library makes its own); Open waits for the answer.</summary>
+    public void CheckDisplayAhead() => _displayCheck ??= Task.Run(DisplayProblem);
+
+    // Without a display the window library fails in ways that can take the process down.
+    private static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (string.IsNullOrEmpty(display) && !wayland)
+            return "no display to open a window on (set DISPLAY, use xvfb-run, or pass --headless)";
+        if (!wayland && !X11Display.CanOpen(display))
+            return $"no display to open a window on: DISPLAY '{display}' does not answer (set DISPLAY, use xvfb-run, or pass --headless)";
+        return null;
     }
 
     public void SetTargetFrameRate(int fps) => Rl.SetTargetFPS(fps);

@@ -32,6 +32,33 @@ public static class HomeScreen
 
     public static void Build(MainUI main, Canvas canvas)
     {
+        foreach (var part in BuildParts(canvas)) part(main);
+    }
+
+    /// <summary>The same in parts, to be built in this order (the start-up builds them a frame apart while its
+    /// screen is still up): the controls, the shop, then the settings screens and the guide.</summary>
+    public static Action<MainUI>[] BuildParts(Canvas canvas)
+    {
+        RectTransform? root = null;
+        return
+        [
+            m => root = BuildControls(m, canvas),
+            m =>
+            {
+                m.shopUI = Shop.ShopScreen.Build(m, root!);
+                // The counter stays in view over the screens that cover the home screen.
+                m.MyCoin?.Transform.SetAsLastSibling();
+            },
+            static m =>
+            {
+                BackgroundScreens.Build(m);
+                if (Chomp.Game.Guide.GuideManager.Instance is { } guide) GuideOverlay.Build(guide, m);
+            },
+        ];
+    }
+
+    private static RectTransform BuildControls(MainUI main, Canvas canvas)
+    {
         var root = UiFactory.CreateRect("Home", main.HomeRoot ?? canvas.Transform, Vector2.Zero, Vector2.Zero);
         root.Stretch();
         // Over the home controls and left whole in listen mode: the list, the prompts, the counter.
@@ -91,11 +118,7 @@ public static class HomeScreen
         main.KouhongRoot = kouhong;
         main.FindControls(root);
         main.PrepareItemList();
-        main.shopUI = Shop.ShopScreen.Build(main, root);
-        // The counter stays in view over the screens that cover the home screen.
-        coin.Transform.SetAsLastSibling();
-        BackgroundScreens.Build(main);
-        if (Chomp.Game.Guide.GuideManager.Instance is { } guide) GuideOverlay.Build(guide, main);
+        return root;
     }
 
     /// <summary>The touch effect: a small puff of sparkles at the finger.</summary>

@@ -17,7 +17,11 @@ public static class HomeSprites
     public const string KouhongAtlas = "Assets/GameRes/UI/Atlas/Kouhong1.spriteatlas";
     public const string DecorateAtlas = "Assets/GameRes/UI/Atlas/Decorate1.spriteatlas";
 
-    private static readonly Dictionary<string, SpriteAtlas?> s_atlases = new(StringComparer.Ordinal);
+    // Held per run: a host's atlases belong to its cache, and the next host loads its own.
+    private sealed class Held
+    {
+        public readonly Dictionary<string, SpriteAtlas?> Atlases = new(StringComparer.Ordinal);
+    }
 
     public static Sprite? Common(string name) => Get(CommonAtlas, name);
 
@@ -28,10 +32,11 @@ public static class HomeSprites
         // Before the loading routine has read the archive configuration nothing can resolve: the
         // widgets keep their flat colours for now and ask again when they are next drawn.
         if (!GameHost.HasCurrent || !AssetBundleManager.Instance.IsConfigLoaded) return null;
-        if (!s_atlases.TryGetValue(atlasPath, out var atlas) || atlas is null || atlas.IsDestroyed)
+        var held = GameHost.Current.RunState<Held>().Atlases;
+        if (!held.TryGetValue(atlasPath, out var atlas) || atlas is null || atlas.IsDestroyed)
         {
             atlas = ResourceManager.Instance.LoadResource<SpriteAtlas>(atlasPath);
-            s_atlases[atlasPath] = atlas;
+            held[atlasPath] = atlas;
         }
         return atlas?.GetSprite(name);
     }
@@ -39,9 +44,13 @@ public static class HomeSprites
     /// <summary>Starts decoding, on workers, the pages of a held atlas not yet made (what a button is about to open).</summary>
     public static void Prefetch(string atlasPath)
     {
-        if (s_atlases.TryGetValue(atlasPath, out var atlas) && atlas is { IsDestroyed: false }) atlas.PrefetchAll();
+        if (GameHost.CurrentOrNull is { } host && host.RunState<Held>().Atlases.TryGetValue(atlasPath, out var atlas) && atlas is { IsDestroyed: false })
+            atlas.PrefetchAll();
     }
 
-    /// <summary>Forgets the held atlases (a new host, a test).</summary>
-    public static void Reset() => s_atlases.Clear();
+    /// <summary>Forgets the atlases this run holds.</summary>
+    public static void Reset()
+    {
+        if (GameHost.CurrentOrNull is { } host) host.RunState<Held>().Atlases.Clear();
+    }
 }

@@ -54,12 +54,12 @@ public static class MainScreen
 
         // The home screen's controls sit over the lips' tap areas on the same canvas. They are made
         // when the screen starts, once the atlases can be read.
-        main.BuildLayout = m =>
+        foreach (var part in HomeScreen.BuildParts(canvas)) main.LayoutParts.Enqueue(part);
+        main.LayoutParts.Enqueue(m => SignInTemplate.AddTo(m));
+        main.LayoutParts.Enqueue(static m =>
         {
-            HomeScreen.Build(m, canvas);
-            SignInTemplate.AddTo(m);
             if (Chomp.Framework.Ui.UIManager.Instance.CommonCanvasHigh is { } high) Party.PartyPanel.Build(m, high);
-        };
+        });
         HomeScreen.BuildClick(root.Transform, mainCam);
 
         var eatGo = new GameObject("EatRoot");

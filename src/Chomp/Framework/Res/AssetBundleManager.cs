@@ -272,6 +272,9 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         }
     }
 
+    /// <summary>True while decoded pages wait for their first load.</summary>
+    public bool HasPreparedAtlases => m_PreparedAtlases.Count > 0;
+
     /// <summary>Frees the decoded pages nobody asked for.</summary>
     public void DropPreparedAtlases()
     {

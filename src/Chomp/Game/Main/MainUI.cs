@@ -87,6 +87,17 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     /// <summary>Makes the screen's controls at start-up (the scene's content); none when unset.</summary>
     public Action<MainUI>? BuildLayout;
 
+    /// <summary>The same in parts, which the start-up may build a frame apart before <see cref="Init"/>; Init builds what is left.</summary>
+    public readonly Queue<Action<MainUI>> LayoutParts = new();
+
+    /// <summary>Builds the next part of the layout; false when none is left.</summary>
+    public bool BuildNextLayoutPart()
+    {
+        if (!LayoutParts.TryDequeue(out var part)) return false;
+        part(this);
+        return true;
+    }
+
     private Tween? mFullTween;
     private int mDebugFood;
 
@@ -159,6 +170,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (IsInited) return;
         IsInited = true;
         StartupTrace.Mark("main ui init");
+        while (BuildNextLayoutPart()) { }
         BuildLayout?.Invoke(this);
         StartupTrace.Mark("layout built");
         FindControls();

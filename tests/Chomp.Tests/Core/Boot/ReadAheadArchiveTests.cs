@@ -23,7 +23,8 @@ public sealed class ReadAheadArchiveTests : IDisposable
 
     public enum Broken { Nothing, ConfigMissing, UiMissing, UiFlippedBit, UiHalfWritten, UiNotTagged, TablesMissing }
 
-    private sealed record Outcome(bool Finished, string? Caption, bool HomeShown, int UiRefs, bool UiTakenAhead, int ErrorLines);
+    private sealed record Outcome(bool Finished, string? Caption, bool HomeShown, int UiRefs, bool UiTakenAhead, int ErrorLines,
+        string AtlasRefs = "", bool PagesLeft = false);
 
     private Outcome Boot(Broken broken, bool readAhead)
     {
@@ -71,9 +72,12 @@ public sealed class ReadAheadArchiveTests : IDisposable
 
         var gs = GameStart.Instance!;
         string? caption = gs.StartScreenObject?.GetComponent<HotFixUI>()?.m_SliderTopTex?.Value;
+        var cache = ResourceManager.Instance.AssetDic;
+        string atlasRefs = string.Join(" ", StartupPrefetch.AtlasOrder.Select(p =>
+            cache.TryGetValue(Crc32.GetCrc32(p), out var item) ? item.RefCount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"));
         return new Outcome(gs.LoadingFinished, gs.LoadingFinished ? null : caption?.Replace(run, "RUN", StringComparison.Ordinal),
             gs.MainUI?.GameObject.ActiveInHierarchy == true, bundles.ArchiveRefCount("ui"),
-            prefetch is not null && !prefetch.Pending.Contains("ui"), Debug.LogErrorBuffer.Count);
+            prefetch is not null && !prefetch.Pending.Contains("ui"), Debug.LogErrorBuffer.Count, atlasRefs, bundles.HasPreparedAtlases);
     }
 
     [Theory]
@@ -106,6 +110,18 @@ public sealed class ReadAheadArchiveTests : IDisposable
         if (broken.ToString().StartsWith("Ui", StringComparison.Ordinal)) Assert.True(ahead.UiTakenAhead);
         // A refused archive is not held open for anything to load from.
         if (broken is not Broken.ConfigMissing and not Broken.TablesMissing) Assert.Equal(0, ahead.UiRefs);
+    }
+
+    [Fact]
+    public void Pages_uploaded_ahead_of_the_hand_over_end_held_as_often_as_without_the_read_ahead()
+    {
+        var plain = Boot(Broken.Nothing, readAhead: false);
+        var ahead = Boot(Broken.Nothing, readAhead: true);
+
+        Assert.True(ahead.HomeShown);
+        Assert.Equal(plain.AtlasRefs, ahead.AtlasRefs);
+        Assert.DoesNotContain("-", ahead.AtlasRefs.Split(' '));
+        Assert.False(ahead.PagesLeft);
     }
 
     [Fact]
