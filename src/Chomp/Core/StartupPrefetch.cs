@@ -15,12 +15,12 @@ public static class StartupPrefetch
     public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound"];
 
     /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in
-    /// (the panels' atlases are made when first drawn, so nothing is decoded for them now), in the order they
+    /// (the panels' and lists' atlases are made when first drawn, so nothing is decoded for them now), in the order they
     /// are uploaded before the hand-over (the lips' page, the largest, first).</summary>
     public static readonly string[] AtlasOrder =
     [
         Chomp.Game.Main.MainUI.ZuiAtlasPath, Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
-        Chomp.Game.Main.MainUI.FoodAtlasPath, Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
+        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
     ];
 
     public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(AtlasOrder, StringComparer.Ordinal);
