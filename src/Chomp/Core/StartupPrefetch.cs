@@ -48,10 +48,27 @@ public static class StartupPrefetch
         GameStart.Instance?.ReleaseUploadedAhead();
         var archives = AssetBundleManager.Instance;
         archives.DropPreparedAtlases();
-        archives.LetPacksGo();
+        var packsLetGo = archives.LetPacksGo();
         if (archives.Prefetch is not { } prefetch) return;
+        CollectOnceLetGo(packsLetGo);
         if (prefetch.Pending.Count > 0) StartupTrace.Mark("not taken: " + string.Join(' ', prefetch.Pending));
         prefetch.Clear();
         archives.Prefetch = null;
     }
+
+    /// <summary>How long after the packs were let go start-up's garbage is collected: past the home screen's first second.</summary>
+    public static readonly TimeSpan CollectAfter = TimeSpan.FromSeconds(2);
+
+    // The idle home screen allocates nothing, so no collection would come by itself to return the read-ahead start's
+    // garbage (archive files read whole, the packs just let go): about 10 MB of the heap, most of it holes between the large
+    // objects that stay, which only a compacting collection gives back (a background one left the heap as it was).
+    // It pauses the frames once, for a few ms.
+    private static void CollectOnceLetGo(Task packsLetGo) =>
+        packsLetGo.ContinueWith(static _ => Task.Delay(CollectAfter).ContinueWith(static _ =>
+        {
+            var paused = GC.GetTotalPauseDuration();
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            StartupTrace.Mark($"start-up's garbage collected, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms paused");
+        }, TaskScheduler.Default), TaskScheduler.Default);
 }

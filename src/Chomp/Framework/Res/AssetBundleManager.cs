@@ -235,17 +235,20 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
     /// from its pack (which passed the digest check when it was opened), and from then on a load reads its entry
     /// alone from the file and refuses it when it is no longer what was checked. Assets already made keep what
     /// they hold (a sound plays from its pack's bytes, which stay while it lives). Needs a cipher that decrypts ranges.
+    /// The task ends once every pack was let go.
     /// </summary>
-    public void LetPacksGo(bool onWorkers = true)
+    public Task LetPacksGo(bool onWorkers = true)
     {
         var cipher = Cipher;
-        if (cipher.RangeUnit <= 0) return;
+        if (cipher.RangeUnit <= 0) return Task.CompletedTask;
+        var letGo = new List<Task>();
         foreach (var (archive, path) in m_OpenedFrom)
         {
             if (!archive.HoldsData || archive.IsUnloaded) continue;
-            if (onWorkers) Task.Run(() => Fingerprint(archive, path, cipher));
+            if (onWorkers) letGo.Add(Task.Run(() => Fingerprint(archive, path, cipher)));
             else Fingerprint(archive, path, cipher);
         }
+        return Task.WhenAll(letGo);
     }
 
     private void Fingerprint(Archive archive, string path, IArchiveCipher cipher)
