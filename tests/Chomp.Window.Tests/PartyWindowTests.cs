@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chomp.Core;
+using Chomp.Data;
 using Chomp.Data.Player;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Time;
@@ -55,6 +56,9 @@ public sealed class PartyWindowTests
         Assert.True(panel.PartyStart!.ActiveInHierarchy, "the party did not open");
         w.Shot("party-start.png");
         int plays = data.PartyFreeCount;
+        // Bombs are one spawn in as many as there are foods: some games had none the lips could reach. With
+        // these draws the first comes two seconds in, and the spawns are the same every run.
+        RandomHelper.Source = new SeededRandom(2);
         Click(panel.btnStart!.GameObject);
         Assert.True(core.isPartyStart);
         Assert.Equal(plays - 1, data.PartyFreeCount);

@@ -134,8 +134,7 @@ public sealed class ContentTargetsTests : IClassFixture<ContentTargetsFixture>
     [InlineData(Change.BuilderOutputGone, true, false)]
     public void A_build_does_only_the_content_work_a_change_needs(Change change, bool builderBuilt, bool packed)
     {
-        // Whatever ran before, the tree starts up to date.
-        _f.Build();
+        // Every case ends on a build, so each starts on an up-to-date tree whatever ran before it.
         Make(change);
         var run = _f.Build();
         Assert.True(builderBuilt == run.BuilderBuilt, $"{change}: builder built {run.BuilderBuilt}, expected {builderBuilt}\n{run.Log}");
