@@ -85,6 +85,15 @@ internal sealed class BootedGame : IDisposable
 
     public void Tap(GameObject? go) => Tap(go?.Transform);
 
+    /// <summary>A finger held at <paramref name="at"/> (window pixels) for <paramref name="frames"/> frames, then lifted.</summary>
+    public void Hold(Vector2 at, int frames)
+    {
+        Backend.Enqueue(input => { input.PointerPosition = at; input.SetPointer(true); });
+        for (int i = 0; i < frames; i++) Step();
+        Backend.Enqueue(input => input.SetPointer(false));
+        Step();
+    }
+
     public Vector2 WindowCentre(RectTransform rt)
     {
         Span<Vector3> c = stackalloc Vector3[4];

@@ -137,11 +137,11 @@ public static class HomeScreen
         ps.Shape = ParticleShape.Circle;
         ps.StartColor = new ColorRange(HomeKit.Sun, HomeKit.Pink);
         ps.SortingOrder = 50;
-        ps.Sprite = HomeSprites.Common("dot_on");
         tmpl.SetActive(false);
 
         var click = GameObject.Create("Click", parent).AddComponent<Click>();
         click.Particle = tmpl;
+        click.ParticleSprite = static () => HomeSprites.Common("sparkle");
         click.MainCam = mainCam;
         return click;
     }

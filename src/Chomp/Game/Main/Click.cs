@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chomp.Core;
 using Chomp.Engine;
+using Chomp.Engine.Particles;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Scene;
 using Chomp.Engine.Tweening;
@@ -23,6 +24,10 @@ public sealed class Click : Behaviour
 
     /// <summary>The camera that looks at the mouth.</summary>
     public Camera? MainCam;
+
+    /// <summary>The effect's picture. The template is made before the atlases can be read, so it is
+    /// asked for again at each touch until it resolves; without it the effect draws flat squares.</summary>
+    public Func<Sprite?>? ParticleSprite;
 
     private readonly List<GameObject> mLive = new();
     private float mLastBurst = float.NegativeInfinity;
@@ -53,6 +58,8 @@ public sealed class Click : Behaviour
     private void Spawn(Vector2 pointer, Vector2 screen)
     {
         var world = WorldView.For(MainCam, screen).ScreenToWorld(pointer);
+        if (ParticleSprite != null && Particle!.GetComponent<ParticleSystem>() is { Sprite: null } template)
+            template.Sprite = ParticleSprite();
         var fx = GameObject.Instantiate(Particle!, Transform.Parent);
         fx.Transform.Position = new Vector3(world, 0);
         fx.Transform.Rotation = Transform.Rotation;

@@ -1,5 +1,6 @@
 using Chomp.Content.Home;
 using Chomp.Engine.Backends.Headless;
+using Chomp.Engine.Particles;
 using Chomp.Game.Main;
 using Xunit;
 
@@ -24,5 +25,18 @@ public sealed class ClickTests
         backend.Enqueue(input => input.SetPointer(false));
         f.Eat.Wait(3.2);
         Assert.Equal(0, click.LiveEffects);
+    }
+
+    [Fact]
+    public void The_touch_effect_in_the_booted_game_draws_the_dot_not_a_flat_square()
+    {
+        // The effect's template is made before the atlases can be read.
+        using var game = new BootedGame();
+        var click = Assert.Single(game.Main.GameObject.GetComponentsInChildren<Click>());
+        game.Hold(new System.Numerics.Vector2(20, 500), 3);
+        var effects = click.Transform.Parent!.GameObject.GetComponentsInChildren<ParticleSystem>()
+            .Where(p => p.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(effects);
+        Assert.All(effects, p => Assert.Equal("sparkle", p.Sprite?.Name));
     }
 }
