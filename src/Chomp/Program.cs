@@ -22,7 +22,7 @@ public static class Program
 {
     // The largest text (88 of the 1080-wide reference's pixels) stays under 80 window pixels in any window up to
     // about 1900 pixels tall; mipmaps cover the smaller sizes. A larger base only made a larger page.
-    private const int FontBaseSize = 80;
+    internal const int FontBaseSize = 80;
 
     public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "Content", "font", "ChompSans.otf");
 
@@ -41,61 +41,53 @@ public static class Program
     {
         StartupTrace.Mark("main");
         HostOptions options;
-        IBackend backend;
         try
         {
             options = HostOptions.Parse(args, GameOptions);
-            if (options.Help)
-            {
-                Console.Out.Write(HostOptions.Usage + GameUsage);
-                return 0;
-            }
-            // The display is asked and the GL libraries load on workers while the settings, the data folder
-            // and the read-ahead are seen to.
-            if (options.Headless) backend = new HeadlessBackend();
-            else
-            {
-                var raylib = new RaylibBackend { Milestone = StartupTrace.Mark };
-                raylib.CheckDisplayAhead();
-                GlLibraries.PreloadInBackground();
-                backend = raylib;
-            }
-            options.DataDir = DesktopPlatform.PrepareDataDir(options.DataDir);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine("chomp: " + e.Message);
             return ExitUsage;
         }
-
-        Settings.Current = Settings.Load();
-        if (Settings.Current.Unreadable)
+        if (options.Help)
         {
-            Console.Error.WriteLine("chomp: the settings file cannot be read: " + Settings.Current.LoadError);
+            Console.Out.Write(HostOptions.Usage + GameUsage);
+            return 0;
+        }
+        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Milestone = StartupTrace.Mark, OpenAudioLater = true };
+        // Only the file's bytes are read here; its parse, the data folder and the rest run on a worker
+        // while the window opens.
+        var settings = Settings.Read();
+        var ahead = BootAhead.Start(options, settings, backend);
+        ahead.WaitChecked();
+        if (ahead.FolderProblem is { } folderProblem)
+        {
+            Console.Error.WriteLine("chomp: " + folderProblem);
             return ExitUsage;
         }
-        if (Settings.Current.LoadError is { } err)
-            Console.Error.WriteLine("chomp: settings file not read: " + err);
-
-        DataFolderLock folderLock;
+        if (settings.Unreadable)
+        {
+            ahead.Abandon();
+            Console.Error.WriteLine("chomp: the settings file cannot be read: " + settings.LoadError);
+            return ExitUsage;
+        }
+        if (ahead.LockProblem is { } lockProblem)
+        {
+            ReportSettingsError(settings.Parse());
+            Console.Error.WriteLine("chomp: " + lockProblem);
+            return ExitFailed;
+        }
+        using var heldLock = ahead.Lock;
         GameHost created;
         try
         {
-            folderLock = DataFolderLock.Acquire(options.DataDir);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine("chomp: " + e.Message);
-            return ExitFailed;
-        }
-        using var heldLock = folderLock;
-        StartupJit.Begin(options.DataDir);
-        try
-        {
-            // The archives the loading routine opens are read, decrypted and their atlases decoded on
-            // workers while the window opens.
-            StartupPrefetch.Begin(options, backend.Renderer);
-            created = CreateHost(options, backend: backend);
+            // A replay is checked before any window opens, so with one the window waits for the host.
+            if (options.ReplayPath is null) OpenWindow(backend, options, ahead);
+            var parts = ahead.Finish();
+            ReportSettingsError(Settings.Current);
+            StartupTrace.Mark("window open");
+            created = Assemble(options, null, backend, parts);
         }
         catch (InvalidOperationException e)
         {
@@ -124,40 +116,13 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Makes the host with the backend, clock, preference store and platform the options ask for,
-    /// and installs the engine systems the game draws and sounds with.</summary>
-    public static GameHost CreateHost(HostOptions options, IClock? clock = null, IBackend? backend = null)
+    private static void ReportSettingsError(Settings settings)
     {
-        GameHost? host = null;
-        var platform = new DesktopPlatform(options, () => host?.RequestQuit());
-        backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        // The glyphs rasterise on a worker while the window opens.
-        var font = Font.BeginLoad(backend.Renderer, FontPath, FontBaseSize);
-        // The store's first SQLite use runs on a worker while the window opens. A replay is checked
-        // before any window opens, so with one the window waits for the host as before.
-        var opening = Task.Run(() => SqlitePreferenceStore.InFolder(platform.PersistentDataPath));
-        if (options.ReplayPath is null) OpenWindow(backend, options, opening);
-        StartupTrace.Mark("window open");
-        var store = opening.GetAwaiter().GetResult();
-        platform.Camera = CameraFor(Settings.Current);
-        // A replay meets the same game every run: one fixed step of time per frame.
-        clock ??= options.ReplayPath != null ? new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now) : new SystemClock();
-        try
-        {
-            host = new GameHost(options, backend, clock, store, platform);
-        }
-        catch
-        {
-            store.Dispose();
-            throw;
-        }
-        StartupTrace.Mark("host created");
-        InstallSystems(host, font);
-        return host;
+        if (settings.LoadError is { } err) Console.Error.WriteLine("chomp: settings file not read: " + err);
     }
 
-    // A window that cannot open still lets the store finish opening, so it is closed, not left half-open.
-    private static void OpenWindow(IBackend backend, HostOptions options, Task<SqlitePreferenceStore> opening)
+    // A window that cannot open still lets the worker finish, so the store it opened is closed, not left half-open.
+    private static void OpenWindow(IBackend backend, HostOptions options, BootAhead ahead)
     {
         try
         {
@@ -165,9 +130,71 @@ public static class Program
         }
         catch
         {
-            opening.GetAwaiter().GetResult().Dispose();
+            ahead.Abandon();
             throw;
         }
+    }
+
+    /// <summary>Makes the host with the backend, clock, preference store and platform the options ask for,
+    /// and installs the engine systems the game draws and sounds with.</summary>
+    public static GameHost CreateHost(HostOptions options, IClock? clock = null, IBackend? backend = null)
+    {
+        backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        var parts = HostParts.Begin(options, backend);
+        if (options.ReplayPath is null)
+        {
+            try
+            {
+                backend.Open(options);
+            }
+            catch
+            {
+                parts.Abandon();
+                throw;
+            }
+        }
+        StartupTrace.Mark("window open");
+        return Assemble(options, clock, backend, parts);
+    }
+
+    private static GameHost Assemble(HostOptions options, IClock? clock, IBackend backend, HostParts parts)
+    {
+        var store = parts.Store.GetAwaiter().GetResult();
+        parts.Platform.Camera = CameraFor(Settings.Current);
+        // A replay meets the same game every run: one fixed step of time per frame.
+        clock ??= options.ReplayPath != null ? new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now) : new SystemClock();
+        GameHost host;
+        try
+        {
+            host = new GameHost(options, backend, clock, store, parts.Platform);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+        parts.Host = host;
+        StartupTrace.Mark("host created");
+        InstallSystems(host, parts.Font);
+        return host;
+    }
+
+    // Nothing sounds on the start-up screen's first frame: the sound output opens at the start of the second,
+    // after whatever watches the first one has seen it end.
+    private static DeferredAudioBackend AudioAfterFirstFrame(GameHost host, RaylibBackend raylib)
+    {
+        var deferred = new DeferredAudioBackend();
+        void Open(GameHost h)
+        {
+            h.FrameEnded -= Open;
+            h.Post(() =>
+            {
+                raylib.OpenAudioDevice();
+                deferred.Attach(RaylibAudio.CreateBackend(raylib.Audio.Available));
+            });
+        }
+        host.FrameEnded += Open;
+        return deferred;
     }
 
     /// <summary>"camera:Mode": "none" (no camera, the default) or "testcard" (a generated picture to play photo mode with).</summary>
@@ -185,7 +212,7 @@ public static class Program
         if (host.Backend is RaylibBackend raylib)
         {
             if (host.Platform is DesktopPlatform desktop) raylib.AttachClipboard(desktop);
-            AudioSystem.Install(host, RaylibAudio.CreateBackend(raylib.Audio.Available));
+            AudioSystem.Install(host, raylib.OpenAudioLater ? AudioAfterFirstFrame(host, raylib) : RaylibAudio.CreateBackend(raylib.Audio.Available));
         }
         else
         {

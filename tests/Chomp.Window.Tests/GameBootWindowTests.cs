@@ -58,6 +58,47 @@ public sealed class GameBootWindowTests
         }
     });
 
+    // The window opens before the rest of the boot is done: its first frame must still be the whole start-up screen.
+    [WindowFact]
+    public void The_first_frame_is_the_start_up_screen() => WindowScenario.Run(this, _out, () =>
+    {
+        string data = Path.Combine(Path.GetTempPath(), "chomp-first-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(Path.GetTempPath(), "chomp-first-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            // The second launch is the usual one: the player's state and the compiler profile already written.
+            Assert.Equal(0, RunGame(data, "--frames", "3").Code);
+            var (code, _) = RunGame(data, "--frames", "3", "--screenshot-at", "1=" + shot);
+            Assert.Equal(0, code);
+            var img = Rl.LoadImage(shot);
+            try
+            {
+                Assert.Equal(540, img.Width);
+                var sky = Rl.GetImageColor(img, 20, 20);
+                var card = Rl.GetImageColor(img, 100, 230);
+                var bar = Rl.GetImageColor(img, 270, 805);
+                Assert.True(sky.B > 200 && sky.R < sky.G && sky.G < sky.B, $"background is ({sky.R}, {sky.G}, {sky.B})");
+                Assert.True(card.R > sky.R + 40, $"no title card: ({card.R}, {card.G}, {card.B}) on ({sky.R}, {sky.G}, {sky.B})");
+                Assert.True(bar.R > 200 && bar.G > 200, $"no loading bar: ({bar.R}, {bar.G}, {bar.B})");
+                // The title's pink letters are drawn, so the font was there for the first frame.
+                int pink = 0;
+                for (int y = 240; y < 340; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    var c = Rl.GetImageColor(img, x, y);
+                    if (c.R > c.G + 60) pink++;
+                }
+                Assert.True(pink > 2000, $"the title has {pink} pink pixels");
+            }
+            finally { Rl.UnloadImage(img); }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+            _out.WriteLine("screenshot: " + shot);
+        }
+    });
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason() => WindowScenario.Run(this, _out, () =>
     {

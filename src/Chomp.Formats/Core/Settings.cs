@@ -26,7 +26,14 @@ public sealed class Settings
 
     public static Settings Current { get; set; } = new();
 
-    public static Settings Load(string? path = null, IDictionary<string, string?>? environment = null)
+    public static Settings Load(string? path = null, IDictionary<string, string?>? environment = null) =>
+        Read(path).Parse(environment);
+
+    private byte[]? _unparsed;
+
+    /// <summary>The file's bytes read, not yet parsed: whether it is <see cref="Unreadable"/> is known at once,
+    /// while the parser's first use (tens of milliseconds) can wait for <see cref="Parse"/> on another thread.</summary>
+    public static Settings Read(string? path = null)
     {
         var s = new Settings();
         path ??= Path.Combine(AppContext.BaseDirectory, FileName);
@@ -44,18 +51,7 @@ public sealed class Settings
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
-                {
-                    CommentHandling = JsonCommentHandling.Skip,
-                    AllowTrailingCommas = true,
-                });
-                s.Flatten("", doc.RootElement);
-            }
-            catch (JsonException e)
-            {
-                s._values.Clear();
-                long line = (e.LineNumber ?? 0) + 1;
-                s.LoadError = $"{path}: line {line}: {e.Message}";
+                s._unparsed = File.ReadAllBytes(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -63,8 +59,33 @@ public sealed class Settings
                 s.LoadError = $"{path}: {e.Message}";
             }
         }
-        s.ApplyEnvironment(environment ?? ReadEnvironment());
         return s;
+    }
+
+    /// <summary>Parses what <see cref="Read"/> read and lays the environment over it; once.</summary>
+    public Settings Parse(IDictionary<string, string?>? environment = null)
+    {
+        if (_unparsed is { } bytes)
+        {
+            _unparsed = null;
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions
+                {
+                    CommentHandling = JsonCommentHandling.Skip,
+                    AllowTrailingCommas = true,
+                });
+                Flatten("", doc.RootElement);
+            }
+            catch (JsonException e)
+            {
+                _values.Clear();
+                long line = (e.LineNumber ?? 0) + 1;
+                LoadError = $"{SourcePath}: line {line}: {e.Message}";
+            }
+        }
+        ApplyEnvironment(environment ?? ReadEnvironment());
+        return this;
     }
 
     private static Dictionary<string, string?> ReadEnvironment()

@@ -43,6 +43,28 @@ public sealed class SettingsTests : IDisposable
         Assert.False(s.GetBool("client:IsDebug"));
     }
 
+    public enum FileKind { Good, DoesNotParse, AFolder }
+
+    // The start-up reads the file before its window opens and parses it on a worker while the window opens:
+    // only an unreadable file may be told by the read, and nothing is known of the values before the parse.
+    [Theory]
+    [InlineData(FileKind.Good, false, false, 8080)]
+    [InlineData(FileKind.DoesNotParse, false, true, 0)]
+    [InlineData(FileKind.AFolder, true, true, 0)]
+    public void Reading_tells_an_unreadable_file_and_the_parse_tells_the_rest(FileKind kind, bool unreadable, bool error, int port)
+    {
+        string path = Path.Combine(_dir, Settings.FileName);
+        if (kind == FileKind.AFolder) Directory.CreateDirectory(path);
+        else Write(kind == FileKind.Good ? """{ "client": { "Port": 8080 } }""" : "{ \"client\": ");
+        var read = Settings.Read(path);
+        Assert.Equal(unreadable, read.Unreadable);
+        Assert.Equal(unreadable, read.LoadError is not null);
+        Assert.Equal(0, read.GetInt("client:Port"));
+        var parsed = read.Parse(NoEnv);
+        Assert.Equal(error, parsed.LoadError is not null);
+        Assert.Equal(port, parsed.GetInt("client:Port"));
+    }
+
     [Fact]
     public void Environment_variables_override_the_file()
     {

@@ -35,37 +35,43 @@ internal sealed unsafe class MouseEdgeQueue : IDisposable
     /// <summary>The button state as last handed to the game.</summary>
     public bool Held { get; private set; }
 
-    /// <summary>Installs the callback on the open window; null (with the reason) when it cannot be.</summary>
-    public static MouseEdgeQueue? TryInstall(out string? whyNot)
+    /// <summary>Where the window library's button setter and cursor reader sit in raylib's loaded library, or why
+    /// that is not known. Only files are read, so any thread, once raylib is loaded and before its window opens.</summary>
+    internal sealed record Hooks(nint SetCallback, nint GetCursor, string? WhyNot);
+
+    public static Hooks Locate()
     {
-        whyNot = null;
         try
         {
-            if (!OperatingSystem.IsLinux()) { whyNot = "only on Linux"; return null; }
+            if (!OperatingSystem.IsLinux()) return new(0, 0, "only on Linux");
             var lib = LoadedRaylibPath();
-            if (lib is null) { whyNot = "raylib's library was not found among the loaded ones"; return null; }
+            if (lib is null) return new(0, 0, "raylib's library was not found among the loaded ones");
             const string anchor = "InitWindow", setter = "glfwSetMouseButtonCallback", cursor = "glfwGetCursorPos";
             var syms = ElfSymbols.Find(lib, [anchor, setter, cursor]);
             if (!syms.TryGetValue(anchor, out ulong anchorAt) || !syms.TryGetValue(setter, out ulong setterAt) || !syms.TryGetValue(cursor, out ulong cursorAt))
-            {
-                whyNot = "raylib's library carries no symbol table for its window library";
-                return null;
-            }
+                return new(0, 0, "raylib's library carries no symbol table for its window library");
             var handle = NativeLibrary.Load(lib);
             // Where the library was loaded: an exported function's address less its offset in the file.
             nint loadBase = NativeLibrary.GetExport(handle, anchor) - checked((nint)anchorAt);
-            var window = (IntPtr)Rl.GetWindowHandle();
-            if (window == IntPtr.Zero) { whyNot = "no window"; return null; }
-            var q = new MouseEdgeQueue(window, loadBase + checked((nint)setterAt), loadBase + checked((nint)cursorAt));
-            s_current = q;
-            q._previous = (delegate* unmanaged<IntPtr, int, int, int, void>)q._setCallback(window, &OnButton);
-            return q;
+            return new(loadBase + checked((nint)setterAt), loadBase + checked((nint)cursorAt), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            whyNot = e.Message;
-            return null;
+            return new(0, 0, e.Message);
         }
+    }
+
+    /// <summary>Installs the callback on the open window; null (with the reason) when it cannot be.</summary>
+    public static MouseEdgeQueue? TryInstall(Hooks hooks, out string? whyNot)
+    {
+        whyNot = hooks.WhyNot;
+        if (whyNot is not null) return null;
+        var window = (IntPtr)Rl.GetWindowHandle();
+        if (window == IntPtr.Zero) { whyNot = "no window"; return null; }
+        var q = new MouseEdgeQueue(window, hooks.SetCallback, hooks.GetCursor);
+        s_current = q;
+        q._previous = (delegate* unmanaged<IntPtr, int, int, int, void>)q._setCallback(window, &OnButton);
+        return q;
     }
 
     private static string? LoadedRaylibPath()

@@ -43,6 +43,19 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Opens the sound output with the window (off for tests that never play sound).</summary>
     public bool OpenAudio { get; set; } = true;
 
+    /// <summary>Leaves the sound output to <see cref="OpenAudioDevice"/>, so the window's first frame does not wait for it.</summary>
+    public bool OpenAudioLater { get; set; }
+
+    /// <summary>Opens the sound output of an open window, once; see <see cref="OpenAudioLater"/>.</summary>
+    public void OpenAudioDevice()
+    {
+        if (!_open || !OpenAudio || _audioOpened) return;
+        _audioOpened = true;
+        Audio = AudioDevice.Open(new RaylibAudioDriver());
+    }
+
+    private bool _audioOpened;
+
     /// <summary>Copies every finished frame so <see cref="SaveScreenshot"/> can write the last one.
     /// On by itself when the options ask for a screenshot.</summary>
     public bool KeepLastFrame
@@ -54,12 +67,14 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Open(HostOptions options)
     {
         if (_open) return;
-        if ((_displayCheck ?? Task.Run(DisplayProblem)).GetAwaiter().GetResult() is { } problem) throw new InvalidOperationException(problem);
-        GlLibraries.AwaitPreload();
-        Milestone?.Invoke("display answers");
-        Rl.SetTraceLogLevel(LogLevel);
-        Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        using (var asked = AskDisplay(out var problem))
+        {
+            if (problem is not null) throw new InvalidOperationException(problem);
+            Milestone?.Invoke("display answers");
+            Rl.SetTraceLogLevel(LogLevel);
+            Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        }
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Milestone?.Invoke("window library ready");
         _open = true;
@@ -68,29 +83,40 @@ public sealed unsafe class RaylibBackend : IBackend
         Rl.SetExitKey(KeyboardKey.Null);
         if (options.ScreenshotPath != null || options.ScreenshotsAt.Count > 0) KeepLastFrame = true;
         UpdateView();
-        _edges = MouseEdgeQueue.TryInstall(out var whyNot);
+        _edges = MouseEdgeQueue.TryInstall(Volatile.Read(ref _hooks) ?? MouseEdgeQueue.Locate(), out var whyNot);
         if (_edges is null)
             Chomp.Engine.Diagnostics.EngineLog.Warning($"[engine] a press and release between two frames may be missed ({whyNot})");
-        if (OpenAudio) Audio = AudioDevice.Open(new RaylibAudioDriver());
+        if (!OpenAudioLater) OpenAudioDevice();
     }
 
-    private Task<string?>? _displayCheck;
+    private MouseEdgeQueue.Hooks? _hooks;
 
-    /// <summary>Starts asking whether the display answers, on a worker, well before the window opens (so the
-    /// question's own connection is long closed when the window library makes its own); Open waits for the answer.</summary>
-    public void CheckDisplayAhead() => _displayCheck ??= Task.Run(DisplayProblem);
-
-    // Without a display the window library fails in ways that can take the process down.
-    private static string? DisplayProblem()
+    /// <summary>The part of opening that needs no window (finding the input hooks in raylib's library), for a
+    /// worker to do while the main thread is still on its way to <see cref="Open"/>; Open does it otherwise.</summary>
+    public void PrepareOpen()
     {
+        if (Volatile.Read(ref _hooks) is null) Volatile.Write(ref _hooks, MouseEdgeQueue.Locate());
+    }
+
+    // Without a display the window library fails in ways that can take the process down. Asked on the main
+    // thread right before the window (the socket question costs well under a millisecond); the question's
+    // connection stays open while the window library connects.
+    private static X11Display.Answer? AskDisplay(out string? problem)
+    {
+        problem = null;
         if (!OperatingSystem.IsLinux()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (string.IsNullOrEmpty(display) && !wayland)
-            return "no display to open a window on (set DISPLAY, use xvfb-run, or pass --headless)";
-        if (!wayland && !X11Display.CanOpen(display))
-            return $"no display to open a window on: DISPLAY '{display}' does not answer (set DISPLAY, use xvfb-run, or pass --headless)";
-        return null;
+        {
+            problem = "no display to open a window on (set DISPLAY, use xvfb-run, or pass --headless)";
+            return null;
+        }
+        if (wayland) return null;
+        var asked = X11Display.Ask(display);
+        if (!asked.Answers)
+            problem = $"no display to open a window on: DISPLAY '{display}' does not answer (set DISPLAY, use xvfb-run, or pass --headless)";
+        return asked;
     }
 
     public void SetTargetFrameRate(int fps) => Rl.SetTargetFPS(fps);
@@ -194,6 +220,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _edges = null;
         Audio.Dispose();
         Audio = AudioDevice.None;
+        _audioOpened = false;
         _renderer.ReleaseFrame();
         Rl.CloseWindow();
         _open = false;

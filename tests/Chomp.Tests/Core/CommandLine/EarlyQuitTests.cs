@@ -30,19 +30,27 @@ public sealed class EarlyQuitTests : IDisposable
         return rows;
     }
 
-    public enum Moment { AtLaunch, AtFirstFrame }
+    public enum Moment { AtLaunch, WhileTheWindowOpens, AtFirstFrame }
 
+    // With a window, the store opens on a worker while the main thread is inside the window library.
     [Theory]
-    [InlineData(Moment.AtLaunch)]
-    [InlineData(Moment.AtFirstFrame)]
-    public void A_quit_during_start_up_leaves_the_preference_store_intact(Moment moment)
+    [InlineData(Moment.AtLaunch, false)]
+    [InlineData(Moment.AtFirstFrame, false)]
+    [InlineData(Moment.AtLaunch, true)]
+    [InlineData(Moment.WhileTheWindowOpens, true)]
+    [InlineData(Moment.AtFirstFrame, true)]
+    public void A_quit_during_start_up_leaves_the_preference_store_intact(Moment moment, bool window)
     {
         using (var first = GameProcess.Start(["--headless", "--data-dir", Data, "--frames", "30"])) Assert.Equal(0, first.Wait().Code);
         var before = StoredRows();
         Assert.NotEmpty(before);
 
-        using (var quitting = GameProcess.Start(["--headless", "--data-dir", Data]))
+        using var server = window ? XServer.Start() : null;
+        var env = new Dictionary<string, string?> { ["CHOMP_TRACE_STARTUP"] = "1", ["DISPLAY"] = server?.Display, ["WAYLAND_DISPLAY"] = null };
+        string[] args = window ? ["--data-dir", Data] : ["--headless", "--data-dir", Data];
+        using (var quitting = GameProcess.Start(args, env))
         {
+            if (moment == Moment.WhileTheWindowOpens) Assert.True(quitting.WaitForOutput("display answers"), quitting.Output);
             if (moment == Moment.AtFirstFrame) Assert.True(quitting.WaitForOutput(Chomp.Core.StartupTrace.FirstFrameLine), quitting.Output);
             quitting.Signal("TERM");
             quitting.Wait();

@@ -31,12 +31,16 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game and leaves it running; it says when its home screen takes input.</summary>
-    public static GameProcess Start(IEnumerable<string> args)
+    /// <param name="env">Extra variables (a DISPLAY to open the window on, the start-up trace); null removes one.</param>
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo(ChildProcess.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Chomp.Testing.RepoPaths.GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["CHOMP_REPORT_READY"] = "1";
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
         return new GameProcess(new Process { StartInfo = psi });
     }
 
