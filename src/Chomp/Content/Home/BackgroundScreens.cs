@@ -155,8 +155,7 @@ public static class BackgroundScreens
         var wheel = wheelGo.AddComponent<RawImage>();
         wheel.RaycastTarget = true;
         selector.selectorImage = wheel;
-        selector.WheelPixels = LoadWheel();
-        if (selector.WheelPixels is { } px && GameHost.HasCurrent) wheel.Texture = px.Upload(GameHost.Current.Backend.Renderer);
+        wheel.Texture = selector.Wheel = LoadWheel();
         var mark = HomeKit.Image("smallIcon", wheelRt, Vector2.Zero, new Vector2(72, 72), Art("color_mark"), Color.White);
         mark.RaycastTarget = false;
         mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = Vector2.Zero;
@@ -186,8 +185,8 @@ public static class BackgroundScreens
         return cross.GameObject;
     }
 
-    /// <summary>The wheel's pixels, decoded once from the archive and kept readable.</summary>
-    public static PixelImage? LoadWheel()
+    /// <summary>The wheel's picture from the archive, decoded when the panel first needs it.</summary>
+    public static WheelPicture? LoadWheel()
     {
         if (!GameHost.HasCurrent || !AssetBundleManager.Instance.IsConfigLoaded) return null;
         var raw = ResourceManager.Instance.LoadResource<RawAsset>(WheelPath);
@@ -196,12 +195,8 @@ public static class BackgroundScreens
             Debug.LogError("colour wheel not found: " + WheelPath);
             return null;
         }
-        // Our own picture: the renderer's decoder reads it, so the codec for outside pictures is not loaded at start for it.
-        var wheel = GameHost.Current.Backend.Renderer.DecodeRgba(raw.Bytes, out int width, out int height) is { } rgba
-            ? new PixelImage(width, height, rgba)
-            : PictureCodec.Decode(raw.Bytes, PictureLimits.Default, out var picture) == PictureError.None
-                ? new PixelImage(picture!.Width, picture.Height, picture.Rgba)
-                : null;
+        var wheel = WheelPicture.Of(raw.Bytes, GameHost.Current.Backend.Renderer);
+        if (wheel is null) Debug.LogError("colour wheel is not a picture: " + WheelPath);
         ResourceManager.Instance.ReleaseResouce(WheelPath, true);
         return wheel;
     }
