@@ -25,7 +25,6 @@ public static class StartupPrefetch
     public static readonly string[] AtlasOrder =
     [
         Chomp.Game.Main.MainUI.ZuiAtlasPath, Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
-        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
     ];
 
     public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(AtlasOrder, StringComparer.Ordinal);
