@@ -16,7 +16,8 @@ public static class StartupRuns
     public const string ReadyLine = "chomp: home screen ready";
     public const string FirstFrameLine = "chomp: first frame";
     public const string BareReadyLine = Chomp.BareWindow.BareWindow.FirstFrameLine;
-    public const int Frames = 60;
+    // About fifteen loading frames, then the home screen's first second at 60 Hz for the trace's frame line.
+    public const int Frames = 100;
     public const double IdleSeconds = 10;
 
     private sealed record Timing(double FirstFrame, double Ready, double Exit, IReadOnlyList<string> Trace);

@@ -33,9 +33,13 @@ public sealed class EngineTime
 
     public float RealtimeSinceStartup => (float)Clock.Elapsed.TotalSeconds;
 
+    /// <summary>The clock's time when this frame began, so work spread over frames can tell what the frame has spent so far.</summary>
+    public TimeSpan FrameStart { get; private set; }
+
     internal void BeginFrame()
     {
-        double now = Clock.Elapsed.TotalSeconds;
+        FrameStart = Clock.Elapsed;
+        double now = FrameStart.TotalSeconds;
         float raw = (float)(now - _lastReal);
         _lastReal = now;
         if (raw < 0) raw = 0;

@@ -4,44 +4,73 @@ using Chomp.Framework.Res;
 namespace Chomp.Core;
 
 // Between the end of loading and the hand-over to the home screen, the atlas pages decoded ahead are
-// sent to the GPU and the home screen's layout is built, a few at a time a frame, so the hand-over frame
+// sent to the GPU and the home screen's layout is built, a few pieces a frame, so the hand-over frame
 // finds them ready instead of doing it all at once. Only pages decoded ahead wait for this: without the read-ahead (a phone, a test
 // host) nothing is prepared and the hand-over comes in the same frame as before.
 public sealed partial class GameStart
 {
-    /// <summary>Upload time a frame may spend before the rest waits for the next one (at least one page a frame).</summary>
-    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(8);
+    /// <summary>Work a frame may have done (its own loading step included) before the next piece waits for the
+    /// next frame; the rest of the 60th of a second goes to drawing the start-up screen. At least one piece a frame.</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
 
     // Held from upload to the end of the home screen's start, so nothing evicts them in between.
     private readonly List<string> mUploadedAhead = new();
 
-    /// <summary>Uploads the home screen's prepared atlas pages and builds its layout ahead, a budget's worth a
-    /// frame, yielding once per frame; ends at once when no page is prepared.</summary>
+    /// <summary>Uploads the home screen's prepared atlas pages, builds its layout and makes the worn lips' page ahead,
+    /// within <see cref="UploadBudget"/> a frame, yielding once per frame; ends at once when no page is prepared.</summary>
     public IEnumerable<object?> PrepareHome(Chomp.Game.Main.MainUI main)
     {
         if (!AssetBundleManager.Instance.HasPreparedAtlases) yield break;
-        // Not in the frame of the loading routine's last step, which has its own work.
-        yield return null;
-        var clock = Host.Time.Clock;
-        var frameStart = clock.Elapsed;
-        bool OverBudget() => clock.Elapsed - frameStart >= UploadBudget;
+        var pace = new FramePace(Host.Time, UploadBudget);
+        SpriteAtlas? lips = null;
         foreach (var path in StartupPrefetch.AtlasOrder)
         {
-            if (ResourceManager.Instance.LoadResource<SpriteAtlas>(path) is not null) mUploadedAhead.Add(path);
-            if (!OverBudget()) continue;
-            yield return null;
-            frameStart = clock.Elapsed;
+            if (pace.MustWait()) yield return null;
+            pace.Begin();
+            if (ResourceManager.Instance.LoadResource<SpriteAtlas>(path) is { } atlas)
+            {
+                mUploadedAhead.Add(path);
+                // The worn colour's page decodes on a worker while the rest goes up.
+                if (path == Chomp.Game.Main.MainUI.ZuiAtlasPath) Chomp.Game.Main.MainUI.PrefetchWornLips(lips = atlas);
+            }
+            pace.End();
         }
         StartupTrace.Mark("atlases uploaded ahead");
-        while (main.BuildNextLayoutPart())
+        while (main.LayoutParts.Count > 0)
         {
-            if (!OverBudget()) continue;
-            yield return null;
-            frameStart = clock.Elapsed;
+            if (pace.MustWait()) yield return null;
+            pace.Begin();
+            main.BuildNextLayoutPart();
+            pace.End();
         }
         StartupTrace.Mark("layout built ahead");
+        if (lips != null)
+        {
+            if (pace.MustWait()) yield return null;
+            Chomp.Game.Main.MainUI.MakeWornLips(lips);
+        }
         // The hand-over gets a frame of its own.
         yield return null;
+    }
+
+    // Whether the next piece of work still fits in this frame: nothing may start once the frame has spent the
+    // budget, and after a piece, one as long again must fit in what is left.
+    private sealed class FramePace(Chomp.Engine.Time.EngineTime time, TimeSpan budget)
+    {
+        private TimeSpan _started, _last;
+        private int _frame = -1;
+
+        private TimeSpan Spent => time.Clock.Elapsed - time.FrameStart;
+
+        public bool MustWait() => Spent >= budget || (_frame == time.FrameCount && Spent + _last > budget);
+
+        public void Begin() => _started = time.Clock.Elapsed;
+
+        public void End()
+        {
+            _last = time.Clock.Elapsed - _started;
+            _frame = time.FrameCount;
+        }
     }
 
     /// <summary>Lets go of the pages held since their upload; the home screen holds its own by now.</summary>

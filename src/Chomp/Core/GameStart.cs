@@ -62,6 +62,7 @@ public sealed partial class GameStart : MonoSingleton<GameStart>
     {
         StartGameRuns++;
         UnpaceLoading();
+        WarmAhead();
         // Step 0
         m_Slider.Value = 0f;
         yield return null;

@@ -28,16 +28,30 @@ public static class BackgroundScreens
 
     public static void Build(MainUI main)
     {
-        BuildPhotoBackground(main);
-        if (GetAndroidPhoto.Instance is { } photo) photo.Main = main;
-        var ui = UIManager.Instance;
-        if (ui.PopupWindowCanvasLow is { } low)
-        {
-            if (low.Transform.Find("Setting") is null) SettingPanel(low.Transform).Main = main;
-            main.taskUI ??= TaskPanel(low.Transform);
-            main.photoPicker ??= PickerPanel(low.Transform);
-        }
+        foreach (var part in BuildParts()) part(main);
     }
+
+    /// <summary>The same in parts, to be built in this order (each of the panels takes a few milliseconds, so the
+    /// start-up builds them a frame apart): the picture behind the mouth and the settings panel, the task panel,
+    /// the picture chooser.</summary>
+    public static Action<MainUI>[] BuildParts() =>
+    [
+        static main =>
+        {
+            BuildPhotoBackground(main);
+            if (GetAndroidPhoto.Instance is { } photo) photo.Main = main;
+            if (UIManager.Instance.PopupWindowCanvasLow is { } low && low.Transform.Find("Setting") is null)
+                SettingPanel(low.Transform).Main = main;
+        },
+        static main =>
+        {
+            if (UIManager.Instance.PopupWindowCanvasLow is { } low) main.taskUI ??= TaskPanel(low.Transform);
+        },
+        static main =>
+        {
+            if (UIManager.Instance.PopupWindowCanvasLow is { } low) main.photoPicker ??= PickerPanel(low.Transform);
+        },
+    ];
 
     public static Sprite? Art(string name) => HomeSprites.Get(SettingAtlas, name);
 

@@ -41,6 +41,8 @@ public static class GuideOverlay
         slide.KeepClear = clear => InViewDuringSlide(main, clear);
         Step(canvas, steps, 201, 202, "Guide_201", () => Rect(main.btnShop));
         Step(canvas, steps, 202, -1, "Guide_202", () => ShopGold(main));
+        // A guide due now shows its hole and hand in the home screen's first frame: their page decodes on a worker meanwhile.
+        if (guide.HasGuideDue) HomeSprites.Prefetch(BackgroundScreens.SettingAtlas);
     }
 
     private static GuideStepView Step(Canvas canvas, RectTransform parent, int id, int next, string hintKey, Func<RectTransform?>? target)

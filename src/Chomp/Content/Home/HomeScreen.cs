@@ -49,9 +49,9 @@ public static class HomeScreen
                 // The counter stays in view over the screens that cover the home screen.
                 m.MyCoin?.Transform.SetAsLastSibling();
             },
+            .. BackgroundScreens.BuildParts(),
             static m =>
             {
-                BackgroundScreens.Build(m);
                 if (Chomp.Game.Guide.GuideManager.Instance is { } guide) GuideOverlay.Build(guide, m);
             },
         ];

@@ -93,6 +93,10 @@ public sealed class LanguageConfig
         }
     }
 
+    /// <summary>Builds the reader's converters for the table's types without touching the table in use: their first
+    /// use costs about 10 ms, which a worker can pay before the first screen that shows a translated text.</summary>
+    public static void WarmReader() => JsonSerializer.Deserialize<LanguageConfig>("""{"IsDebug":false,"Items":[{"Key":"k","Ch":"c","En":"e"}]}""", s_json);
+
     internal static LanguageConfig Parse(Stream stream)
     {
         var config = JsonSerializer.Deserialize<LanguageConfig>(stream, s_json) ?? new LanguageConfig();

@@ -48,6 +48,10 @@ public partial class DataManager
         return Math.Max(days, 0) + 1;
     }
 
+    /// <summary>The first date parse of a run loads calendar data (about 10 ms); a worker can pay it ahead of the
+    /// first login-day question.</summary>
+    public static void WarmDateParsing() => TryParseCreateTime(FormatCreateTime(new DateTime(2000, 1, 1)), out _);
+
     private static bool TryParseCreateTime(string text, out DateTime local)
     {
         if (DateTime.TryParseExact(text, CreateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out local)) return true;

@@ -43,6 +43,9 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
 
     private MainUI? mMain;
 
+    /// <summary>Whether <see cref="CheckGuide"/> would show a step now: one is under way, or a guide not yet done is due.</summary>
+    public bool HasGuideDue => mCurStepID != -1 || mGuideDic.Keys.Any(name => !IsFinished(name) && Condition(name));
+
     /// <summary>Starts or resumes a guide; true while a step is active.</summary>
     public bool CheckGuide()
     {

@@ -351,6 +351,12 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         if (target != null) target.Sprite = spatlas5?.GetSprite(name);
     }
 
+    /// <summary>Starts decoding the worn colour's lips page on a worker, ahead of <see cref="Init"/>.</summary>
+    public static void PrefetchWornLips(SpriteAtlas zui) => zui.Prefetch(ZuiSpriteNames(DataManager.Instance.CurKouhongId).Shang);
+
+    /// <summary>Makes the worn colour's lips page now, so <see cref="ShowZuiColor"/> in <see cref="Init"/> finds it made.</summary>
+    public static void MakeWornLips(SpriteAtlas zui) => zui.GetSprite(ZuiSpriteNames(DataManager.Instance.CurKouhongId).Shang);
+
     /// <summary>The atlas names of the five lip pictures for lipstick <paramref name="k"/>.</summary>
     public static (string Shang, string Xia, string Bizuishang, string Bizuixia, string Zhangzui) ZuiSpriteNames(int k)
     {

@@ -1,5 +1,8 @@
 using Chomp.Core;
 using Chomp.Engine.Rendering;
+using Chomp.Engine.Scene;
+using Chomp.Engine.Ui;
+using Chomp.Framework.Ui;
 using Chomp.Framework.Cipher;
 using Chomp.Framework.Res;
 using Chomp.Framework.Res.Formats;
@@ -28,8 +31,24 @@ public sealed class ReadAheadArchiveTests : IDisposable
 
     private Outcome Boot(Broken broken, bool readAhead)
     {
-        string run = Path.Combine(Dir, readAhead ? "ahead" : "plain");
-        string archives = Path.Combine(run, "StreamingAssets") + "/";
+        using var boot = StartBoot(broken, readAhead, out string run, out _, out var prefetch);
+        var bundles = AssetBundleManager.Instance;
+        for (int i = 0; i < 12; i++) boot.Step();
+
+        var gs = GameStart.Instance!;
+        string? caption = gs.StartScreenObject?.GetComponent<HotFixUI>()?.m_SliderTopTex?.Value;
+        var cache = ResourceManager.Instance.AssetDic;
+        string atlasRefs = string.Join(" ", StartupPrefetch.AtlasOrder.Select(p =>
+            cache.TryGetValue(Crc32.GetCrc32(p), out var item) ? item.RefCount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"));
+        return new Outcome(gs.LoadingFinished, gs.LoadingFinished ? null : caption?.Replace(run, "RUN", StringComparison.Ordinal),
+            gs.MainUI?.GameObject.ActiveInHierarchy == true, bundles.ArchiveRefCount("ui"),
+            prefetch is not null && !prefetch.Pending.Contains("ui"), Debug.LogErrorBuffer.Count, atlasRefs, bundles.HasPreparedAtlases);
+    }
+
+    private BootHost StartBoot(Broken broken, bool readAhead, out string run, out string archives, out ArchivePrefetch? started)
+    {
+        run = Path.Combine(Dir, readAhead ? "ahead" : "plain");
+        archives = Path.Combine(run, "StreamingAssets") + "/";
         Directory.CreateDirectory(archives);
         foreach (var f in Directory.GetFiles(RepoPaths.GameStreamingAssets))
             File.Copy(f, archives + Path.GetFileName(f));
@@ -56,28 +75,20 @@ public sealed class ReadAheadArchiveTests : IDisposable
         }
 
         ArchivePrefetch? prefetch = null;
-        using var boot = new BootHost(Path.Combine(run, "data"), s => s.Set("client:IsLoadFormAssetBundle", "true"),
+        string shipped = archives;
+        var boot = new BootHost(Path.Combine(run, "data"), s => s.Set("client:IsLoadFormAssetBundle", "true"),
             beforeFirstScene: host =>
             {
                 if (!readAhead) return;
-                prefetch = ArchivePrefetch.Start(archives, StartupPrefetch.Archives, new AesArchiveCipher(CipherSettings.ArchiveKey),
+                prefetch = ArchivePrefetch.Start(shipped, StartupPrefetch.Archives, new AesArchiveCipher(CipherSettings.ArchiveKey),
                     host.Backend.Renderer, StartupPrefetch.Atlases);
                 AssetBundleManager.Instance.Prefetch = prefetch;
             });
-        var bundles = AssetBundleManager.Instance;
-        bundles.LoadPathOverride = archives;
+        AssetBundleManager.Instance.LoadPathOverride = archives;
         // The digest list is read the way a later patch check reads it; with it, a changed file is refused.
         HotPatchManager.Instance.ReadMD5();
-        for (int i = 0; i < 12; i++) boot.Step();
-
-        var gs = GameStart.Instance!;
-        string? caption = gs.StartScreenObject?.GetComponent<HotFixUI>()?.m_SliderTopTex?.Value;
-        var cache = ResourceManager.Instance.AssetDic;
-        string atlasRefs = string.Join(" ", StartupPrefetch.AtlasOrder.Select(p =>
-            cache.TryGetValue(Crc32.GetCrc32(p), out var item) ? item.RefCount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"));
-        return new Outcome(gs.LoadingFinished, gs.LoadingFinished ? null : caption?.Replace(run, "RUN", StringComparison.Ordinal),
-            gs.MainUI?.GameObject.ActiveInHierarchy == true, bundles.ArchiveRefCount("ui"),
-            prefetch is not null && !prefetch.Pending.Contains("ui"), Debug.LogErrorBuffer.Count, atlasRefs, bundles.HasPreparedAtlases);
+        started = prefetch;
+        return boot;
     }
 
     [Theory]
@@ -122,6 +133,64 @@ public sealed class ReadAheadArchiveTests : IDisposable
         Assert.Equal(plain.AtlasRefs, ahead.AtlasRefs);
         Assert.DoesNotContain("-", ahead.AtlasRefs.Split(' '));
         Assert.False(ahead.PagesLeft);
+    }
+
+    // What a player could see of the home screen: every object with its active flag and the pictures it shows, in order.
+    private static string Shape(Transform t, int depth = 0)
+    {
+        var go = t.GameObject;
+        var pictures = go.GetComponents<Image>().Select(i => i.Sprite?.Name)
+            .Concat(go.GetComponents<SpriteRenderer>().Select(r => r.Sprite?.Name)).Where(n => n != null);
+        var line = new string(' ', depth) + go.Name + (go.ActiveSelf ? "" : " (off)") + string.Concat(pictures.Select(n => " " + n)) + "\n";
+        for (int i = 0; i < t.ChildCount; i++) line += Shape(t.GetChild(i), depth + 1);
+        return line;
+    }
+
+    [Fact]
+    public void The_home_screen_built_over_several_frames_is_the_one_built_in_one_and_hidden_until_done()
+    {
+        string Home(bool readAhead, out int layoutFrames)
+        {
+            using var boot = StartBoot(Broken.Nothing, readAhead, out _, out _, out _);
+            var gs = GameStart.Instance!;
+            var main = gs.MainUI!;
+            // Each part of the layout takes most of a frame's budget, so no two fit in one frame.
+            var parts = main.LayoutParts.ToArray();
+            main.LayoutParts.Clear();
+            foreach (var part in parts)
+                main.LayoutParts.Enqueue(m =>
+                {
+                    part(m);
+                    boot.Clock.Advance(GameStart.UploadBudget * 0.6);
+                });
+            var framesWithParts = new HashSet<int>();
+            for (int i = 0; i < 60 && !main.IsInited; i++)
+            {
+                int before = main.LayoutParts.Count;
+                boot.Step();
+                if (main.LayoutParts.Count != before) framesWithParts.Add(i);
+                // Nothing of the home screen shows before it is whole, and the start-up screen stays until then.
+                if (!main.IsInited)
+                {
+                    Assert.False(main.GameObject.ActiveInHierarchy);
+                    Assert.NotNull(gs.StartScreenObject);
+                }
+            }
+            Assert.True(main.IsInited);
+            Assert.Empty(main.LayoutParts);
+            boot.Step();
+            layoutFrames = framesWithParts.Count;
+            return Shape(main.Transform) + Shape(UIManager.Instance.PopupWindowCanvasLow!.Transform);
+        }
+
+        string plain = Home(readAhead: false, out int plainFrames);
+        string ahead = Home(readAhead: true, out int aheadFrames);
+
+        Assert.Equal(1, plainFrames);
+        Assert.True(aheadFrames > 1, $"the layout was built in {aheadFrames} frame(s)");
+        Assert.Equal(plain, ahead);
+        // The worn colour's lips are on, not a placeholder.
+        Assert.Contains("zuichun1_2", ahead);
     }
 
     [Fact]
