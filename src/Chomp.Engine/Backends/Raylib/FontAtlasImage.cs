@@ -5,10 +5,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Chomp.Engine.Backends.Raylib;
 
 /// <summary>
-/// Packs rasterised glyphs into one coverage-only page (one byte a pixel) sized to what they cover; the
-/// texture reads it as white with that alpha (<see cref="AlphaTexture"/>). raylib's own packer rounds the
-/// page up to a power of two, which for the game's font left about half of a 16 MB page empty, and
-/// stores a gray channel that is white everywhere beside the alpha, twice the bytes to upload.
+/// Packs rasterised glyphs into one coverage page (a byte a pixel) sized to what they cover. raylib's own packer
+/// rounds the page up to a power of two, which for the game's font left about half of a 16 MB page empty; its
+/// gray+alpha pixels carry a gray that is white everywhere, so only the coverage is kept and the GPU is told
+/// to read it as alpha over white (<see cref="CoverageTexture"/>).
 /// </summary>
 internal static unsafe class FontAtlasImage
 {
@@ -25,7 +25,7 @@ internal static unsafe class FontAtlasImage
         }
         var places = ShelfPacker.Pack(sizes, 0, out int width, out int height);
         long pixels = (long)width * height;
-        // raylib's allocator clears what it hands out: empty space has no coverage.
+        // MemAlloc zeroes: no coverage between glyphs.
         var data = (byte*)Rl.MemAlloc((uint)pixels);
         recs = (Rectangle*)Rl.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (int i = 0; i < count; i++)
