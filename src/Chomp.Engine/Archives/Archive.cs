@@ -4,11 +4,13 @@ namespace Chomp.Engine.Archives;
 
 /// <summary>
 /// An opened pack. Loading an asset twice gives the same object while it lives; unloading with
-/// its assets destroys every object made from it.
+/// its assets destroys every object made from it. Its bytes can be let go (<see cref="LetDataGo"/>);
+/// an entry is then read on demand by whoever opened it.
 /// </summary>
 public sealed class Archive
 {
-    private readonly byte[] _data;
+    private byte[]? _data;
+    private Func<ArchiveEntry, byte[]?>? _readEntry;
     private readonly Dictionary<string, ArchiveEntry> _entries;
     private readonly Dictionary<string, EngineObject> _loaded = new(StringComparer.Ordinal);
     private readonly AssetFactoryRegistry _factories;
@@ -29,11 +31,38 @@ public sealed class Archive
 
     public bool Contains(string name) => !IsUnloaded && _entries.ContainsKey(name);
 
+    /// <summary>False once the pack's bytes were let go.</summary>
+    public bool HoldsData => Volatile.Read(ref _data) != null;
+
+    /// <summary>
+    /// Drops the pack's bytes; from now on an entry's bytes come from <paramref name="readEntry"/> (null when they
+    /// cannot be had: the load then fails). Assets already made keep what they hold. Safe from another thread.
+    /// </summary>
+    public void LetDataGo(Func<ArchiveEntry, byte[]?> readEntry)
+    {
+        ArgumentNullException.ThrowIfNull(readEntry);
+        _readEntry = readEntry;
+        Volatile.Write(ref _data, null);
+    }
+
+    private bool TryBytes(ArchiveEntry e, out ReadOnlyMemory<byte> bytes)
+    {
+        var data = Volatile.Read(ref _data);
+        if (data != null)
+        {
+            bytes = data.AsMemory(e.Offset, e.Length);
+            return true;
+        }
+        var read = _readEntry?.Invoke(e);
+        bytes = read;
+        return read != null;
+    }
+
     public bool TryGetEntry(string name, out ArchiveEntry entry) => _entries.TryGetValue(name, out entry);
 
     /// <summary>The stored bytes of an asset without making an object, or empty when missing.</summary>
     public ReadOnlyMemory<byte> GetBytes(string name) =>
-        !IsUnloaded && _entries.TryGetValue(name, out var e) ? _data.AsMemory(e.Offset, e.Length) : ReadOnlyMemory<byte>.Empty;
+        !IsUnloaded && _entries.TryGetValue(name, out var e) && TryBytes(e, out var bytes) ? bytes : ReadOnlyMemory<byte>.Empty;
 
     /// <summary>Loads an asset now. <paramref name="asKind"/> asks for another kind (a sprite from a png) when a factory makes it.</summary>
     public EngineObject? LoadAsset(string name, string? asKind = null)
@@ -45,7 +74,8 @@ public sealed class Archive
             if (have.IsDestroyed) _loaded.Remove(name);
         }
         string kind = asKind != null && _factories.Has(asKind) ? asKind : e.Kind;
-        var obj = _factories.Create(new AssetSource(name, kind, _data.AsMemory(e.Offset, e.Length), this));
+        if (!TryBytes(e, out var bytes)) return null;
+        var obj = _factories.Create(new AssetSource(name, kind, bytes, this));
         if (obj is null) return null;
         if (obj is LoadedAsset la) la.Archive = this;
         _loaded[name] = obj;

@@ -15,12 +15,12 @@ public static class StartupPrefetch
     public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound"];
 
     /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in
-    /// (the panels' atlases are made when first drawn, so nothing is decoded for them now), in the order they
+    /// (the panels' and lists' atlases are made when first drawn, so nothing is decoded for them now), in the order they
     /// are uploaded before the hand-over (the lips' page, the largest, first).</summary>
     public static readonly string[] AtlasOrder =
     [
         Chomp.Game.Main.MainUI.ZuiAtlasPath, Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
-        Chomp.Game.Main.MainUI.FoodAtlasPath, Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
+        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
     ];
 
     public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(AtlasOrder, StringComparer.Ordinal);
@@ -48,9 +48,27 @@ public static class StartupPrefetch
         GameStart.Instance?.ReleaseUploadedAhead();
         var archives = AssetBundleManager.Instance;
         archives.DropPreparedAtlases();
+        var packsLetGo = archives.LetPacksGo();
         if (archives.Prefetch is not { } prefetch) return;
+        CollectOnceLetGo(packsLetGo);
         if (prefetch.Pending.Count > 0) StartupTrace.Mark("not taken: " + string.Join(' ', prefetch.Pending));
         prefetch.Clear();
         archives.Prefetch = null;
     }
+
+    /// <summary>How long after the packs were let go start-up's garbage is collected: past the home screen's first second.</summary>
+    public static readonly TimeSpan CollectAfter = TimeSpan.FromSeconds(2);
+
+    // The idle home screen allocates nothing, so no collection would come by itself to return the read-ahead start's
+    // garbage (archive files read whole, the packs just let go): about 10 MB of the heap, most of it holes between the large
+    // objects that stay, which only a compacting collection gives back (a background one left the heap as it was).
+    // It pauses the frames once, for a few ms.
+    private static void CollectOnceLetGo(Task packsLetGo) =>
+        packsLetGo.ContinueWith(static _ => Task.Delay(CollectAfter).ContinueWith(static _ =>
+        {
+            var paused = GC.GetTotalPauseDuration();
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            StartupTrace.Mark($"start-up's garbage collected, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms paused");
+        }, TaskScheduler.Default), TaskScheduler.Default);
 }

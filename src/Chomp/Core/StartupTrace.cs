@@ -122,6 +122,7 @@ public static class StartupTrace
     {
         var info = GC.GetGCMemoryInfo();
         return $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB ({info.TotalCommittedBytes / 1048576.0:F0} MB committed, " +
-               $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections), working set {Environment.WorkingSet / 1048576.0:F0} MB";
+               $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms paused in all), " +
+               $"working set {Environment.WorkingSet / 1048576.0:F0} MB";
     }
 }

@@ -5,8 +5,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Chomp.Engine.Backends.Raylib;
 
 /// <summary>
-/// Packs rasterised glyphs into one gray+alpha page sized to what they cover. raylib's own packer
-/// rounds the page up to a power of two, which for the game's font left about half of a 16 MB page empty.
+/// Packs rasterised glyphs into one coverage page (a byte a pixel) sized to what they cover. raylib's own packer
+/// rounds the page up to a power of two, which for the game's font left about half of a 16 MB page empty; its
+/// gray+alpha pixels carry a gray that is white everywhere, so only the coverage is kept and the GPU is told
+/// to read it as alpha over white (<see cref="CoverageTexture"/>).
 /// </summary>
 internal static unsafe class FontAtlasImage
 {
@@ -23,9 +25,8 @@ internal static unsafe class FontAtlasImage
         }
         var places = ShelfPacker.Pack(sizes, 0, out int width, out int height);
         long pixels = (long)width * height;
-        var data = (byte*)Rl.MemAlloc((uint)(pixels * 2));
-        // White everywhere: filtering between a glyph's edge and empty space then fades alpha only, never darkens.
-        for (long k = 0; k < pixels; k++) data[2 * k] = 255;
+        // MemAlloc zeroes: no coverage between glyphs.
+        var data = (byte*)Rl.MemAlloc((uint)pixels);
         recs = (Rectangle*)Rl.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (int i = 0; i < count; i++)
         {
@@ -37,14 +38,12 @@ internal static unsafe class FontAtlasImage
                 var src = (byte*)im.Data;
                 for (int y = 0; y < im.Height; y++)
                 {
-                    byte* row = data + ((long)(oy + y) * width + ox) * 2 + 1;
-                    byte* from = src + (long)y * im.Width;
-                    for (int x = 0; x < im.Width; x++) row[2 * x] = from[x];
+                    new ReadOnlySpan<byte>(src + (long)y * im.Width, im.Width).CopyTo(new Span<byte>(data + (long)(oy + y) * width + ox, im.Width));
                 }
             }
             Rl.UnloadImage(im);
             glyphs[i].Image = default;
         }
-        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 }

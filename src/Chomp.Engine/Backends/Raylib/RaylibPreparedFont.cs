@@ -34,7 +34,7 @@ internal sealed unsafe class RaylibPreparedFont : IPreparedFont
             BaseSize = _baseSize,
             GlyphCount = _count,
             GlyphPadding = Padding,
-            Texture = Rl.LoadTextureFromImage(_atlas),
+            Texture = CoverageTexture.Upload(_atlas),
             Recs = _recs,
             Glyphs = _glyphs,
         };

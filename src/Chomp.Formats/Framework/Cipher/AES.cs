@@ -35,7 +35,7 @@ public static class AES
         if (DecryptByte.Length == 0) throw new ArgumentException("密文不得为空");
         if (string.IsNullOrEmpty(strKey)) throw new ArgumentException("密钥不得为空");
         var aes = For(strKey);
-        const int block = 16;
+        const int block = BlockBytes;
         // The one-shot call decrypts a large input through a pooled buffer as big as the input, and the pool keeps it:
         // an archive's worth of memory for the rest of the run. The last block is undone first to learn the padding,
         // then the rest goes straight into a result of the exact size.
@@ -48,6 +48,17 @@ public static class AES
         if (body > 0) aes.DecryptCbc(DecryptByte[..body], CipherSettings.Vector, plain.AsSpan(0, body), PaddingMode.None);
         tail[..tailBytes].CopyTo(plain.AsSpan(body));
         return plain;
+    }
+
+    public const int BlockBytes = 16;
+
+    /// <summary>Decrypts whole blocks from inside a cipher text, without its padding: <paramref name="previous"/> is the
+    /// block before them, empty for the first blocks of the text.</summary>
+    public static void AESDecryptBlocks(ReadOnlySpan<byte> previous, ReadOnlySpan<byte> blocks, Span<byte> plain, string strKey)
+    {
+        if (string.IsNullOrEmpty(strKey)) throw new ArgumentException("密钥不得为空");
+        if (blocks.Length == 0) return;
+        For(strKey).DecryptCbc(blocks, previous.IsEmpty ? CipherSettings.Vector : previous, plain, PaddingMode.None);
     }
 
     // One cipher object per thread for the key text it last used: the one-shot calls on it are

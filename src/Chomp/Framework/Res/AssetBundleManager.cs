@@ -190,6 +190,10 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
                 m_Broken[name] = fullPath + " (" + why + ")";
                 ResLog.Error(" Load AssetBundle Error:" + fullPath + " (" + why + ")");
             }
+            else
+            {
+                m_OpenedFrom[archive] = fullPath;
+            }
         }
         else
         {
@@ -209,10 +213,62 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         if (!m_AssetBundleItemDic.TryGetValue(key, out var abItem) || abItem is null) return;
         abItem.RefCount--;
         if (abItem.RefCount > 0) return;
-        abItem.assetBundle?.Unload(true);
+        if (abItem.assetBundle is { } archive)
+        {
+            archive.Unload(true);
+            m_OpenedFrom.Remove(archive);
+        }
         abItem.Rest();
         m_AssetBundleItemPool.Recycle(abItem);
         m_AssetBundleItemDic.Remove(key);
+    }
+
+    // The file each open archive was read from, for entries read again after its pack was let go.
+    private readonly Dictionary<Archive, string> m_OpenedFrom = new();
+    private readonly Dictionary<string, int> m_EntryReads = new(StringComparer.Ordinal);
+
+    /// <summary>How many entries of archive <paramref name="name"/> were read alone from its file this run (diagnostics).</summary>
+    public int EntryReads(string name) => m_EntryReads.TryGetValue(name, out int n) ? n : 0;
+
+    /// <summary>
+    /// Lets the open archives' packs go, once start-up is over: on a worker each archive's entries are fingerprinted
+    /// from its pack (which passed the digest check when it was opened), and from then on a load reads its entry
+    /// alone from the file and refuses it when it is no longer what was checked. Assets already made keep what
+    /// they hold (a sound plays from its pack's bytes, which stay while it lives). Needs a cipher that decrypts ranges.
+    /// The task ends once every pack was let go.
+    /// </summary>
+    public Task LetPacksGo(bool onWorkers = true)
+    {
+        var cipher = Cipher;
+        if (cipher.RangeUnit <= 0) return Task.CompletedTask;
+        var letGo = new List<Task>();
+        foreach (var (archive, path) in m_OpenedFrom)
+        {
+            if (!archive.HoldsData || archive.IsUnloaded) continue;
+            if (onWorkers) letGo.Add(Task.Run(() => Fingerprint(archive, path, cipher)));
+            else Fingerprint(archive, path, cipher);
+        }
+        return Task.WhenAll(letGo);
+    }
+
+    private void Fingerprint(Archive archive, string path, IArchiveCipher cipher)
+    {
+        var prints = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var e in archive.Entries) prints[e.Name] = System.Security.Cryptography.SHA256.HashData(archive.GetBytes(e.Name).Span);
+        archive.LetDataGo(e => ReadEntry(archive.Name, path, cipher, e, prints));
+    }
+
+    private byte[]? ReadEntry(string name, string path, IArchiveCipher cipher, ArchiveEntry entry, Dictionary<string, byte[]> prints)
+    {
+        m_EntryReads[name] = EntryReads(name) + 1;
+        var bytes = ArchiveFile.ReadRange(path, cipher, entry.Offset, entry.Length, out string why);
+        if (bytes != null && !(prints.TryGetValue(entry.Name, out var print) && System.Security.Cryptography.SHA256.HashData(bytes).AsSpan().SequenceEqual(print)))
+        {
+            bytes = null;
+            why = "it changed since the archive was opened";
+        }
+        if (bytes is null) ResLog.Error(" Load AssetBundle Error:" + path + " (" + entry.Name + ": " + why + ")");
+        return bytes;
     }
 
     private string ArchivePath(string name, out bool patched)

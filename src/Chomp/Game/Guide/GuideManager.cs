@@ -130,6 +130,8 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
             return;
         }
         mCurStep.Show(true);
+        // This step's tap opens the food list: its icons decode meanwhile.
+        if (s == 101) Main?.PrefetchFoodIcons();
     }
 
     private void CannotGoOn(int s, string why)

@@ -209,11 +209,16 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     // so the click a tenth of a second later finds them ready to upload.
     private void PrefetchOnPress()
     {
+        btnFood?.OnPress.AddListener(PrefetchFoodIcons);
+        btnListen?.OnPress.AddListener(PrefetchFoodIcons);
         btnKouhong?.OnPress.AddListener(() => spatlas3?.PrefetchAll());
         btnDecorate?.OnPress.AddListener(() => spatlas1?.PrefetchAll());
         btnSetting?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.BackgroundScreens.SettingAtlas));
         btnSignIn?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.SignInTemplate.Atlas));
     }
+
+    /// <summary>Starts decoding the food list's icons on a worker, ahead of the list opening.</summary>
+    public void PrefetchFoodIcons() => spatlas2?.PrefetchAll();
 
     protected override void OnDestroy()
     {

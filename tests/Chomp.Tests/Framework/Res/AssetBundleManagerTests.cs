@@ -8,8 +8,8 @@ namespace Chomp.Tests.Framework.Res;
 
 public class AssetBundleManagerTests
 {
-    /// <summary>Flips every byte, so reading without the cipher cannot succeed.</summary>
-    private sealed class FlipCipher : IArchiveCipher
+    /// <summary>Flips every byte, so reading without the cipher cannot succeed; it decrypts whole files only.</summary>
+    internal sealed class FlipCipher : IArchiveCipher
     {
         public byte[] Encrypt(byte[] data) => data.Select(b => (byte)~b).ToArray();
         public byte[] Decrypt(byte[] data) => Encrypt(data);

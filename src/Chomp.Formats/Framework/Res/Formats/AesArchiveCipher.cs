@@ -16,4 +16,8 @@ public sealed class AesArchiveCipher : IArchiveCipher
     public byte[] Encrypt(byte[] data) => AES.AESEncrypt(data, _key);
     public byte[] Decrypt(byte[] data) => AES.AESDecrypt(data, _key);
     public byte[] Decrypt(ReadOnlySpan<byte> data) => AES.AESDecrypt(data, _key);
+
+    // Chained blocks: each one is undone with the one before it, so any run of them can be read alone.
+    public int RangeUnit => AES.BlockBytes;
+    public void DecryptRange(ReadOnlySpan<byte> previous, ReadOnlySpan<byte> units, Span<byte> plain) => AES.AESDecryptBlocks(previous, units, plain, _key);
 }

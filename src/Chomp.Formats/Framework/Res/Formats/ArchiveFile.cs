@@ -33,4 +33,35 @@ public static class ArchiveFile
             return null;
         }
     }
+
+    /// <summary>
+    /// <paramref name="length"/> bytes of the pack from <paramref name="packOffset"/>, read and decrypted from the file
+    /// alone, without the rest; null with the reason when the cipher cannot, or the file is gone or shorter.
+    /// </summary>
+    public static byte[]? ReadRange(string path, IArchiveCipher cipher, int packOffset, int length, out string error)
+    {
+        error = "";
+        int unit = cipher.RangeUnit;
+        if (unit <= 0) { error = "the cipher reads whole files only"; return null; }
+        if (packOffset < 0 || length < 0) { error = "no such range"; return null; }
+        long first = packOffset / unit * (long)unit, end = ((long)packOffset + length + unit - 1) / unit * unit;
+        int before = first == 0 ? 0 : unit;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            long at = Tag.Length + first - before;
+            if (file.Length < at + before + (end - first)) { error = "the file is shorter than the pack it held"; return null; }
+            var raw = new byte[before + (end - first)];
+            file.Position = at;
+            file.ReadExactly(raw);
+            var plain = new byte[end - first];
+            cipher.DecryptRange(raw.AsSpan(0, before), raw.AsSpan(before), plain);
+            return plain.AsSpan((int)(packOffset - first), length).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
 }
