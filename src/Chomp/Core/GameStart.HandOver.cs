@@ -14,13 +14,19 @@ public sealed partial class GameStart
     public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
 
     // The pages decoded ahead, the largest first (a piece is judged by the one before it, so that one should not be
-    // the smaller), then the panels' atlases the home screen's start loads (their pages are made when first drawn).
+    // the smaller), then the other atlases the home screen's start loads (made when first drawn, so only their index is read).
     private static readonly string[] LargestPages = [Chomp.Game.Main.MainUI.FoodAtlasPath, Chomp.Content.Home.HomeSprites.CommonAtlas];
+
+    private static readonly string[] HomeStartAtlases =
+    [
+        Chomp.Game.Main.MainUI.DecorateAtlasPath, Chomp.Game.Main.MainUI.FoodAtlasPath, Chomp.Game.Main.MainUI.KouhongAtlasPath,
+        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
+    ];
 
     private static readonly string[] AheadOrder =
     [
         .. LargestPages.Intersect(StartupPrefetch.AtlasOrder), .. StartupPrefetch.AtlasOrder.Except(LargestPages),
-        Chomp.Game.Main.MainUI.DecorateAtlasPath, Chomp.Game.Main.MainUI.KouhongAtlasPath,
+        .. HomeStartAtlases.Except(StartupPrefetch.AtlasOrder),
     ];
 
     // Held from upload to the end of the home screen's start, so nothing evicts them in between.
