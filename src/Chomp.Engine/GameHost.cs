@@ -32,7 +32,10 @@ public sealed class GameHost : IDisposable
     private readonly (int Frame, string Path)[] _shots;
     private int _nextShot;
 
-    public GameHost(HostOptions options, IBackend backend, IClock clock, IPreferenceStore preferences, IPlatform? platform = null)
+    /// <param name="openBackend">False for a host made while its window opens on another thread: the backend is
+    /// then opened by its owner before the first frame, which sets the frame rate.</param>
+    public GameHost(HostOptions options, IBackend backend, IClock clock, IPreferenceStore preferences, IPlatform? platform = null,
+        bool openBackend = true)
     {
         // A replay that does not parse stops the start before a window opens.
         if (options.ReplayPath is { } replay) _replay = InputReplay.Load(replay);
@@ -52,6 +55,11 @@ public sealed class GameHost : IDisposable
         _systems.Add((FramePhase.EarlyUpdate, -100, Scenes));
         RebuildPhases();
         MakeCurrent();
+        if (!openBackend)
+        {
+            _appliedFrameRate = int.MinValue;
+            return;
+        }
         backend.Open(options);
         _appliedFrameRate = Time.TargetFrameRate;
         backend.SetTargetFrameRate(_appliedFrameRate);

@@ -1,4 +1,5 @@
 using Chomp.Core;
+using Chomp.Engine;
 using Chomp.Engine.Backends;
 using Chomp.Engine.Platform;
 
@@ -8,23 +9,29 @@ namespace Chomp;
 /// The start-up work that needs no window, on one worker from the start of <c>Main</c> while the main thread
 /// opens the window. The data folder and its lock come first: their errors stop the game before any window,
 /// so the main thread waits for them (a few milliseconds) before it opens one. Then the settings' parse, the
-/// compiler profile, the archives' read-ahead and the host's parts, which the main thread joins after the window.
+/// compiler profile, the archives' read-ahead and the host's parts; then, once the main thread says the
+/// display answered (<see cref="MakeHost"/>), the host and its first scene, which the main thread joins after the window.
 /// </summary>
 internal sealed class BootAhead
 {
     private readonly HostOptions _options;
     private readonly Settings _settings;
     private readonly IBackend _backend;
+    private readonly Func<HostParts, GameHost> _buildHost;
     private readonly Thread _worker;
     private readonly ManualResetEventSlim _checked = new();
+    private readonly ManualResetEventSlim _makeHost = new();
+    private volatile bool _abandoned;
     private HostParts? _parts;
+    private GameHost? _host;
     private Exception? _failure;
 
-    private BootAhead(HostOptions options, Settings settings, IBackend backend)
+    private BootAhead(HostOptions options, Settings settings, IBackend backend, Func<HostParts, GameHost> buildHost)
     {
         _options = options;
         _settings = settings;
         _backend = backend;
+        _buildHost = buildHost;
         _worker = new Thread(Work) { IsBackground = true, Name = "boot ahead" };
     }
 
@@ -37,10 +44,14 @@ internal sealed class BootAhead
     /// <summary>The data folder's lock, held for the run once taken.</summary>
     public DataFolderLock? Lock { get; private set; }
 
+    /// <summary>What the host was made of (after <see cref="Finish"/>).</summary>
+    public HostParts Parts => _parts ?? throw new InvalidOperationException("the host's parts are not made");
+
     /// <param name="settings">Read but not parsed: an unreadable file is reported before any of this is waited for.</param>
-    public static BootAhead Start(HostOptions options, Settings settings, IBackend backend)
+    /// <param name="buildHost">Makes the host over its parts, on the worker; nothing it does may need the window.</param>
+    public static BootAhead Start(HostOptions options, Settings settings, IBackend backend, Func<HostParts, GameHost> buildHost)
     {
-        var ahead = new BootAhead(options, settings, backend);
+        var ahead = new BootAhead(options, settings, backend, buildHost);
         ahead._worker.Start();
         return ahead;
     }
@@ -48,19 +59,26 @@ internal sealed class BootAhead
     /// <summary>Waits for the data folder and its lock.</summary>
     public void WaitChecked() => _checked.Wait();
 
-    /// <summary>Waits for the rest; the settings are parsed and current from here on.</summary>
-    public HostParts Finish()
+    /// <summary>Lets the worker make the host once its parts are ready: the game is going to have its window.</summary>
+    public void MakeHost() => _makeHost.Set();
+
+    /// <summary>Waits for the worker's host; the settings are parsed and current from here on.</summary>
+    public GameHost Finish()
     {
         _worker.Join();
         if (_failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_failure);
-        return _parts!;
+        return _host ?? throw new InvalidOperationException("the host was not made");
     }
 
-    /// <summary>The run stops before its host is made: the worker's store is closed and the lock let go.</summary>
+    /// <summary>The run stops before its first frame: what the worker made is closed and the lock let go. A host
+    /// made already (the window failed after the display answered) ends as any host does.</summary>
     public void Abandon()
     {
+        _abandoned = true;
+        _makeHost.Set();
         _worker.Join();
-        _parts?.Abandon();
+        if (_host is not null) _host.Dispose();
+        else _parts?.Abandon();
         Lock?.Dispose();
     }
 
@@ -98,6 +116,9 @@ internal sealed class BootAhead
             StartupPrefetch.Begin(_options, _backend.Renderer);
             _parts = HostParts.Begin(_options, _backend, openStoreHere: true);
             StartupTrace.Mark("host parts ready");
+            _makeHost.Wait();
+            if (_abandoned) return;
+            _host = _buildHost(_parts);
         }
         catch (Exception e)
         {

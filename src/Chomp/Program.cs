@@ -56,10 +56,14 @@ public static class Program
             return 0;
         }
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Milestone = StartupTrace.Mark, OpenAudioLater = true };
-        // Only the file's bytes are read here; its parse, the data folder and the rest run on a worker
-        // while the window opens.
+        // A replay meets the same game every run: one fixed step of time per frame. Otherwise the host is made
+        // while the window opens and its time starts with the window.
+        var held = options.ReplayPath is null ? SystemClock.Held() : null;
+        IClock clock = held is not null ? held : new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now);
+        // Only the file's bytes are read here; its parse, the data folder, the host and its first scene are
+        // made on a worker while the window opens.
         var settings = Settings.Read();
-        var ahead = BootAhead.Start(options, settings, backend);
+        var ahead = BootAhead.Start(options, settings, backend, parts => BuildAhead(options, clock, backend, parts));
         ahead.WaitChecked();
         if (ahead.FolderProblem is { } folderProblem)
         {
@@ -79,15 +83,21 @@ public static class Program
             return ExitFailed;
         }
         using var heldLock = ahead.Lock;
+        // The host is made once the display has answered: a game that cannot have its window never makes one.
+        // A replay is checked (with the host) before any window opens, so with one the window waits for the host.
+        bool windowFirst = backend is RaylibBackend && options.ReplayPath is null;
+        if (windowFirst) ((RaylibBackend)backend).DisplayAnswered = ahead.MakeHost;
+        else ahead.MakeHost();
         GameHost created;
         try
         {
-            // A replay is checked before any window opens, so with one the window waits for the host.
-            if (options.ReplayPath is null) OpenWindow(backend, options, ahead);
-            var parts = ahead.Finish();
+            if (windowFirst) OpenWindow(backend, options, ahead);
+            created = ahead.Finish();
+            if (!windowFirst) OpenWindow(backend, options, created);
+            held?.Start();
             ReportSettingsError(Settings.Current);
             StartupTrace.Mark("window open");
-            created = Assemble(options, null, backend, parts);
+            SetFont(created, ahead.Parts.Font);
         }
         catch (InvalidOperationException e)
         {
@@ -103,9 +113,6 @@ public static class Program
         // A terminate or interrupt ends the run through the same quit path as closing the window.
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
-        StartupTrace.Mark("systems installed");
-        FirstScene.Build(host, Settings.Current);
-        StartupTrace.Mark("first scene built");
         StartupTrace.WatchFirstFrame(host);
         host.Run(options.Frames);
         if (host.ScreenshotError is { } shotError)
@@ -114,6 +121,18 @@ public static class Program
             return ExitFailed;
         }
         return 0;
+    }
+
+    // The host over the parts the worker made, its engine systems and the first scene, on the worker while the
+    // window opens: none of it draws. The font's page is uploaded once the window is there.
+    private static GameHost BuildAhead(HostOptions options, IClock clock, IBackend backend, HostParts parts)
+    {
+        var host = MakeHost(options, clock, backend, parts, openBackend: false);
+        InstallEngineSystems(host);
+        StartupTrace.Mark("systems installed");
+        FirstScene.Build(host, Settings.Current);
+        StartupTrace.Mark("first scene built");
+        return host;
     }
 
     private static void ReportSettingsError(Settings settings)
@@ -131,6 +150,20 @@ public static class Program
         catch
         {
             ahead.Abandon();
+            throw;
+        }
+    }
+
+    // After a replay was read: a window that cannot open ends the host made for it.
+    private static void OpenWindow(IBackend backend, HostOptions options, GameHost host)
+    {
+        try
+        {
+            backend.Open(options);
+        }
+        catch
+        {
+            host.Dispose();
             throw;
         }
     }
@@ -159,14 +192,22 @@ public static class Program
 
     private static GameHost Assemble(HostOptions options, IClock? clock, IBackend backend, HostParts parts)
     {
-        var store = parts.Store.GetAwaiter().GetResult();
-        parts.Platform.Camera = CameraFor(Settings.Current);
         // A replay meets the same game every run: one fixed step of time per frame.
         clock ??= options.ReplayPath != null ? new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now) : new SystemClock();
+        var host = MakeHost(options, clock, backend, parts, openBackend: true);
+        InstallEngineSystems(host);
+        SetFont(host, parts.Font);
+        return host;
+    }
+
+    private static GameHost MakeHost(HostOptions options, IClock clock, IBackend backend, HostParts parts, bool openBackend)
+    {
+        var store = parts.Store.GetAwaiter().GetResult();
+        parts.Platform.Camera = CameraFor(Settings.Current);
         GameHost host;
         try
         {
-            host = new GameHost(options, backend, clock, store, parts.Platform);
+            host = new GameHost(options, backend, clock, store, parts.Platform, openBackend);
         }
         catch
         {
@@ -175,7 +216,6 @@ public static class Program
         }
         parts.Host = host;
         StartupTrace.Mark("host created");
-        InstallSystems(host, parts.Font);
         return host;
     }
 
@@ -205,9 +245,22 @@ public static class Program
             _ => NoCamera.Instance,
         };
 
-    public static void InstallSystems(GameHost host) => InstallSystems(host, null);
+    public static void InstallSystems(GameHost host)
+    {
+        InstallEngineSystems(host);
+        SetFont(host, null);
+    }
 
-    private static void InstallSystems(GameHost host, PendingFont? font)
+    // The game's font, from the worker's glyphs when there are some: its page is uploaded here, so on the window's thread.
+    private static void SetFont(GameHost host, PendingFont? font)
+    {
+        host.DefaultFont = font is not null ? font.Finish() : Font.Load(host.Backend.Renderer, FontPath, FontBaseSize);
+        StartupTrace.Mark("font loaded");
+        if (host.DefaultFont is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
+    }
+
+    // Nothing here draws or needs the window: a host made while its window opens installs them on a worker.
+    private static void InstallEngineSystems(GameHost host)
     {
         if (host.Backend is RaylibBackend raylib)
         {
@@ -218,9 +271,6 @@ public static class Program
         {
             AudioSystem.Install(host, new SilentAudioBackend());
         }
-        host.DefaultFont = font is not null ? font.Finish() : Font.Load(host.Backend.Renderer, FontPath, FontBaseSize);
-        StartupTrace.Mark("font loaded");
-        if (host.DefaultFont is null) Console.Error.WriteLine("chomp: font not found at " + FontPath);
         host.AddSystem(FramePhase.Render, new UiRenderSystem());
         UiRenderSystem.InstallUnderWorld(host);
         UiEventSystem.Install(host);

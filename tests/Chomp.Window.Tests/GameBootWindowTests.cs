@@ -80,15 +80,18 @@ public sealed class GameBootWindowTests
                 Assert.True(sky.B > 200 && sky.R < sky.G && sky.G < sky.B, $"background is ({sky.R}, {sky.G}, {sky.B})");
                 Assert.True(card.R > sky.R + 40, $"no title card: ({card.R}, {card.G}, {card.B}) on ({sky.R}, {sky.G}, {sky.B})");
                 Assert.True(bar.R > 200 && bar.G > 200, $"no loading bar: ({bar.R}, {bar.G}, {bar.B})");
-                // The title's pink letters are drawn, so the font was there for the first frame.
-                int pink = 0;
-                for (int y = 240; y < 340; y++)
+                // The title's pink letters are drawn, so the font was there for the first frame; the glyphs'
+                // empty surroundings let the card show through (a page read without its alpha draws dark boxes).
+                int pink = 0, dark = 0;
+                for (int y = 240; y < 400; y++)
                 for (int x = 0; x < img.Width; x++)
                 {
                     var c = Rl.GetImageColor(img, x, y);
                     if (c.R > c.G + 60) pink++;
+                    if (c.R + c.G + c.B < 150) dark++;
                 }
                 Assert.True(pink > 2000, $"the title has {pink} pink pixels");
+                Assert.True(dark < 50, $"{dark} dark pixels around the title's letters");
             }
             finally { Rl.UnloadImage(img); }
         }

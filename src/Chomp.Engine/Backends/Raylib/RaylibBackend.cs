@@ -30,6 +30,9 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Told of each step of opening the window as it is reached, for a start-up trace.</summary>
     public Action<string>? Milestone { get; set; }
 
+    /// <summary>Told when the display has answered, right before the window library opens the window.</summary>
+    public Action? DisplayAnswered { get; set; }
+
     public string Name => "raylib";
     public bool HasWindow => _open;
     public bool CloseRequested => _open && Rl.WindowShouldClose();
@@ -71,6 +74,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             if (problem is not null) throw new InvalidOperationException(problem);
             Milestone?.Invoke("display answers");
+            DisplayAnswered?.Invoke();
             Rl.SetTraceLogLevel(LogLevel);
             Rl.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
             Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
