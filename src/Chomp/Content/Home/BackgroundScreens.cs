@@ -186,8 +186,32 @@ public static class BackgroundScreens
         return cross.GameObject;
     }
 
-    /// <summary>The wheel's pixels, decoded once from the archive and kept readable.</summary>
+    /// <summary>The wheel's pixels, decoded once from the archive and kept readable (by a worker, when
+    /// <see cref="DecodeWheelAhead"/> started it).</summary>
     public static PixelImage? LoadWheel()
+    {
+        if (GameHost.HasCurrent && GameHost.Current.RunState<WheelAhead>() is { Decoding: { } ahead } held)
+        {
+            held.Decoding = null;
+            return ahead.GetAwaiter().GetResult();
+        }
+        return ReadWheel() is { } bytes ? DecodeWheel(GameHost.Current.Backend.Renderer, bytes) : null;
+    }
+
+    /// <summary>Starts decoding the wheel on a worker (about 8 ms), for the settings panel the home screen's layout builds next.</summary>
+    public static void DecodeWheelAhead()
+    {
+        if (UIManager.Instance.PopupWindowCanvasLow?.Transform.Find("Setting") is not null || ReadWheel() is not { } bytes) return;
+        var renderer = GameHost.Current.Backend.Renderer;
+        GameHost.Current.RunState<WheelAhead>().Decoding = Task.Run(() => DecodeWheel(renderer, bytes));
+    }
+
+    private sealed class WheelAhead
+    {
+        public Task<PixelImage?>? Decoding;
+    }
+
+    private static byte[]? ReadWheel()
     {
         if (!GameHost.HasCurrent || !AssetBundleManager.Instance.IsConfigLoaded) return null;
         var raw = ResourceManager.Instance.LoadResource<RawAsset>(WheelPath);
@@ -196,15 +220,18 @@ public static class BackgroundScreens
             Debug.LogError("colour wheel not found: " + WheelPath);
             return null;
         }
-        // Our own picture: the renderer's decoder reads it, so the codec for outside pictures is not loaded at start for it.
-        var wheel = GameHost.Current.Backend.Renderer.DecodeRgba(raw.Bytes, out int width, out int height) is { } rgba
+        var bytes = raw.Bytes;
+        ResourceManager.Instance.ReleaseResouce(WheelPath, true);
+        return bytes;
+    }
+
+    // Our own picture: the renderer's decoder reads it, so the codec for outside pictures is not loaded at start for it.
+    private static PixelImage? DecodeWheel(IRenderer renderer, byte[] bytes) =>
+        renderer.DecodeRgba(bytes, out int width, out int height) is { } rgba
             ? new PixelImage(width, height, rgba)
-            : PictureCodec.Decode(raw.Bytes, PictureLimits.Default, out var picture) == PictureError.None
+            : PictureCodec.Decode(bytes, PictureLimits.Default, out var picture) == PictureError.None
                 ? new PixelImage(picture!.Width, picture.Height, picture.Rgba)
                 : null;
-        ResourceManager.Instance.ReleaseResouce(WheelPath, true);
-        return wheel;
-    }
 
     // ---- tasks --------------------------------------------------------------------------------
 
