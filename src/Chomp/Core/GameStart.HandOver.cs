@@ -13,6 +13,22 @@ public sealed partial class GameStart
     /// next frame; the rest of the 60th of a second goes to drawing the start-up screen. At least one piece a frame.</summary>
     public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
 
+    // The pages decoded ahead, the largest first (a piece is judged by the one before it, so that one should not be
+    // the smaller), then the other atlases the home screen's start loads (made when first drawn, so only their index is read).
+    private static readonly string[] LargestPages = [Chomp.Game.Main.MainUI.FoodAtlasPath, Chomp.Content.Home.HomeSprites.CommonAtlas];
+
+    private static readonly string[] HomeStartAtlases =
+    [
+        Chomp.Game.Main.MainUI.DecorateAtlasPath, Chomp.Game.Main.MainUI.FoodAtlasPath, Chomp.Game.Main.MainUI.KouhongAtlasPath,
+        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath, Chomp.Game.Main.MainUI.ZuiAtlasPath,
+    ];
+
+    private static readonly string[] AheadOrder =
+    [
+        .. LargestPages.Intersect(StartupPrefetch.AtlasOrder), .. StartupPrefetch.AtlasOrder.Except(LargestPages),
+        .. HomeStartAtlases.Except(StartupPrefetch.AtlasOrder),
+    ];
+
     // Held from upload to the end of the home screen's start, so nothing evicts them in between.
     private readonly List<string> mUploadedAhead = new();
 
@@ -23,7 +39,7 @@ public sealed partial class GameStart
         if (!AssetBundleManager.Instance.HasPreparedAtlases) yield break;
         var pace = new FramePace(Host.Time, UploadBudget);
         SpriteAtlas? lips = null;
-        foreach (var path in StartupPrefetch.AtlasOrder)
+        foreach (var path in AheadOrder)
         {
             if (pace.MustWait()) yield return null;
             pace.Begin();
@@ -44,6 +60,12 @@ public sealed partial class GameStart
             pace.End();
         }
         StartupTrace.Mark("layout built ahead");
+        if (pace.MustWait()) yield return null;
+        pace.Begin();
+        // The inventories the home screen's start reads first; each is read once and kept.
+        _ = Chomp.Data.Player.DataManager.Instance.Decorates;
+        _ = Chomp.Data.Player.DataManager.Instance.Kouhongs;
+        pace.End();
         if (lips != null)
         {
             if (pace.MustWait()) yield return null;

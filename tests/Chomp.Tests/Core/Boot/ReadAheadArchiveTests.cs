@@ -38,7 +38,9 @@ public sealed class ReadAheadArchiveTests : IDisposable
         var gs = GameStart.Instance!;
         string? caption = gs.StartScreenObject?.GetComponent<HotFixUI>()?.m_SliderTopTex?.Value;
         var cache = ResourceManager.Instance.AssetDic;
-        string atlasRefs = string.Join(" ", StartupPrefetch.AtlasOrder.Select(p =>
+        string[] held = [.. StartupPrefetch.AtlasOrder, Chomp.Game.Main.MainUI.DecorateAtlasPath, Chomp.Game.Main.MainUI.FoodAtlasPath,
+            Chomp.Game.Main.MainUI.KouhongAtlasPath];
+        string atlasRefs = string.Join(" ", held.Select(p =>
             cache.TryGetValue(Crc32.GetCrc32(p), out var item) ? item.RefCount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"));
         return new Outcome(gs.LoadingFinished, gs.LoadingFinished ? null : caption?.Replace(run, "RUN", StringComparison.Ordinal),
             gs.MainUI?.GameObject.ActiveInHierarchy == true, bundles.ArchiveRefCount("ui"),
