@@ -91,9 +91,10 @@ public static class Program
         GameHost created;
         try
         {
-            if (windowFirst) OpenWindow(backend, options, ahead);
+            if (windowFirst) OpenWindow(backend, options, ahead.Abandon);
             created = ahead.Finish();
-            if (!windowFirst) OpenWindow(backend, options, created);
+            // After a replay was read: a window that cannot open ends the host made for it.
+            if (!windowFirst) OpenWindow(backend, options, created.Dispose);
             held?.Start();
             ReportSettingsError(Settings.Current);
             StartupTrace.Mark("window open");
@@ -140,8 +141,8 @@ public static class Program
         if (settings.LoadError is { } err) Console.Error.WriteLine("chomp: settings file not read: " + err);
     }
 
-    // A window that cannot open still lets the worker finish, so the store it opened is closed, not left half-open.
-    private static void OpenWindow(IBackend backend, HostOptions options, BootAhead ahead)
+    // A window that cannot open still lets what was made for it be closed (the store not left half-open).
+    private static void OpenWindow(IBackend backend, HostOptions options, Action undo)
     {
         try
         {
@@ -149,21 +150,7 @@ public static class Program
         }
         catch
         {
-            ahead.Abandon();
-            throw;
-        }
-    }
-
-    // After a replay was read: a window that cannot open ends the host made for it.
-    private static void OpenWindow(IBackend backend, HostOptions options, GameHost host)
-    {
-        try
-        {
-            backend.Open(options);
-        }
-        catch
-        {
-            host.Dispose();
+            undo();
             throw;
         }
     }
@@ -174,18 +161,7 @@ public static class Program
     {
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var parts = HostParts.Begin(options, backend);
-        if (options.ReplayPath is null)
-        {
-            try
-            {
-                backend.Open(options);
-            }
-            catch
-            {
-                parts.Abandon();
-                throw;
-            }
-        }
+        if (options.ReplayPath is null) OpenWindow(backend, options, parts.Abandon);
         StartupTrace.Mark("window open");
         return Assemble(options, clock, backend, parts);
     }
@@ -219,19 +195,15 @@ public static class Program
         return host;
     }
 
-    // Nothing sounds on the start-up screen's first frame: the sound output opens at the start of the second,
-    // after whatever watches the first one has seen it end.
+    // Nothing sounds on the start-up screen's first frame: the sound output opens on a worker once it is drawn,
+    // and is handed to the audio system on the frame thread.
     private static DeferredAudioBackend AudioAfterFirstFrame(GameHost host, RaylibBackend raylib)
     {
         var deferred = new DeferredAudioBackend();
         void Open(GameHost h)
         {
             h.FrameEnded -= Open;
-            h.Post(() =>
-            {
-                raylib.OpenAudioDevice();
-                deferred.Attach(RaylibAudio.CreateBackend(raylib.Audio.Available));
-            });
+            raylib.OpenAudioDeviceAhead(device => h.Post(() => deferred.Attach(RaylibAudio.CreateBackend(device.Available))));
         }
         host.FrameEnded += Open;
         return deferred;

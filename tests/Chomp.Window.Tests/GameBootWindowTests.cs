@@ -68,8 +68,10 @@ public sealed class GameBootWindowTests
         {
             // The second launch is the usual one: the player's state and the compiler profile already written.
             Assert.Equal(0, RunGame(data, "--frames", "3").Code);
-            var (code, _) = RunGame(data, "--frames", "3", "--screenshot-at", "1=" + shot);
+            var (code, output) = RunGame(data, "--frames", "3", "--screenshot-at", "1=" + shot);
             Assert.Equal(0, code);
+            // The sound output opens on a worker after the first frame; a machine without a sound card says so in one line.
+            Assert.DoesNotContain("ALSA lib", output);
             var img = Rl.LoadImage(shot);
             try
             {

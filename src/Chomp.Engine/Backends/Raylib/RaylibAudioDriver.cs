@@ -11,10 +11,16 @@ namespace Chomp.Engine.Backends.Raylib;
 /// </summary>
 internal sealed class RaylibAudioDriver : IAudioDeviceDriver
 {
+    /// <summary>Opened on a worker while the frame thread runs, the process's error stream is left alone (the
+    /// frame thread may be writing to it); the ALSA library's complaints, all a machine without a sound card
+    /// prints, are dropped through its own error handler instead.</summary>
+    public bool OffFrameThread { get; init; }
+
     public bool TryOpen()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.None);
-        int saved = MuteStderr();
+        int saved = OffFrameThread ? -1 : MuteStderr();
+        if (OffFrameThread) QuietAlsa();
         try
         {
             Rl.InitAudioDevice();
@@ -53,6 +59,17 @@ internal sealed class RaylibAudioDriver : IAudioDeviceDriver
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return -1; }
     }
+
+    private static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var set))
+            _ = ((delegate* unmanaged<delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>, int>)set)(&Drop);
+    }
+
+    // The handler is variadic in C; the fixed arguments are all it reads, and it reads none.
+    [UnmanagedCallersOnly]
+    private static void Drop(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
 
     private static void RestoreStderr(int saved)
     {

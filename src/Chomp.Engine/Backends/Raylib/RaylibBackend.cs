@@ -57,7 +57,22 @@ public sealed unsafe class RaylibBackend : IBackend
         Audio = AudioDevice.Open(new RaylibAudioDriver());
     }
 
+    /// <summary>Opens the sound output of an open window on a worker, once, so no frame waits for it (the sound
+    /// libraries take milliseconds, more with a sound server); <paramref name="opened"/> is told on that worker.</summary>
+    public void OpenAudioDeviceAhead(Action<AudioDevice> opened)
+    {
+        if (!_open || !OpenAudio || _audioOpened) return;
+        _audioOpened = true;
+        _audioOpening = Task.Run(() =>
+        {
+            var device = AudioDevice.Open(new RaylibAudioDriver { OffFrameThread = true });
+            Audio = device;
+            opened(device);
+        });
+    }
+
     private bool _audioOpened;
+    private Task? _audioOpening;
 
     /// <summary>Copies every finished frame so <see cref="SaveScreenshot"/> can write the last one.
     /// On by itself when the options ask for a screenshot.</summary>
@@ -222,6 +237,10 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!_open) return;
         _edges?.Dispose();
         _edges = null;
+        // A device still opening is let finish, then closed.
+        try { _audioOpening?.Wait(); }
+        catch (AggregateException) { }
+        _audioOpening = null;
         Audio.Dispose();
         Audio = AudioDevice.None;
         _audioOpened = false;
