@@ -12,7 +12,12 @@ namespace Chomp.Core;
 /// </summary>
 public static class StartupPrefetch
 {
-    public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound"];
+    public static readonly string[] Archives = ["assetbundleconfig", "csv", "ui", "foodsound", "sound"];
+
+    /// <summary>Archives the home screen reads from only later (the mouth's idle sounds, the interface's): opened
+    /// from their read-ahead once it is up, so that their packs go with the others' instead of being read whole
+    /// and kept when the first sound plays. One that cannot be opened is reported then, in the same words.</summary>
+    public static readonly string[] OpenedAtEnd = ["sound"];
 
     /// <summary>The atlases the start-up and home screens show, decoded on workers as their archive comes in
     /// (the panels' and lists' atlases are made when first drawn, so nothing is decoded for them now), in the order they
@@ -20,7 +25,6 @@ public static class StartupPrefetch
     public static readonly string[] AtlasOrder =
     [
         Chomp.Game.Main.MainUI.ZuiAtlasPath, Chomp.Content.Home.HomeSprites.MainAtlas, Chomp.Content.Home.HomeSprites.CommonAtlas,
-        Chomp.Game.Main.MainUI.ChiKouhongAtlasPath,
     ];
 
     public static readonly IReadOnlySet<string> Atlases = new HashSet<string>(AtlasOrder, StringComparer.Ordinal);
@@ -48,6 +52,9 @@ public static class StartupPrefetch
         GameStart.Instance?.ReleaseUploadedAhead();
         var archives = AssetBundleManager.Instance;
         archives.DropPreparedAtlases();
+        if (archives.Prefetch is { } ahead && archives.IsConfigLoaded)
+            foreach (var name in OpenedAtEnd)
+                if (ahead.Pending.Contains(name)) archives.PinArchive(name);
         var packsLetGo = archives.LetPacksGo();
         if (archives.Prefetch is not { } prefetch) return;
         CollectOnceLetGo(packsLetGo);

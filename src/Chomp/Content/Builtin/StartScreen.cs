@@ -35,8 +35,8 @@ public static class StartScreen
         bg.Stretch();
 
         // A soft card behind the title, and the title itself.
-        UiFactory.CreateImage("TitleCard", bg, new Vector2(0, 330), new Vector2(820, 420), new Color(1, 1, 1, 0.55f),
-            ProceduralSprites.RoundedRect(renderer, 410, 210, 60, Color.White, "card"));
+        var cardSprite = ProceduralSprites.RoundedRect(renderer, 410, 210, 60, Color.White, "card");
+        UiFactory.CreateImage("TitleCard", bg, new Vector2(0, 330), new Vector2(820, 420), new Color(1, 1, 1, 0.55f), cardSprite);
         UiFactory.CreateText("Title", bg, "Chomp!", 190, new Vector2(0, 390), new Vector2(800, 240), Rose);
         UiFactory.CreateText("Subtitle", bg, "大嘴巴 · 吃吃吃", 64, new Vector2(0, 220), new Vector2(800, 100), DeepRose);
 
@@ -55,6 +55,8 @@ public static class StartScreen
         var sizes = UiFactory.CreateText("m_Tex2", bg, "", 34, new Vector2(-300, -725), new Vector2(240, 50), Ink);
         sizes.Alignment = TextAnchor.MiddleLeft;
 
+        // The screen's own pictures go with it when the home screen takes over.
+        root.GameObject.AddComponent<OwnedTextures>().Own(cardSprite, trackSprite, fillSprite);
         // Added last: its creation finds the children above and starts loading at once.
         return root.GameObject.AddComponent<HotFixUI>();
     }

@@ -155,8 +155,7 @@ public static class BackgroundScreens
         var wheel = wheelGo.AddComponent<RawImage>();
         wheel.RaycastTarget = true;
         selector.selectorImage = wheel;
-        selector.WheelPixels = LoadWheel();
-        if (selector.WheelPixels is { } px && GameHost.HasCurrent) wheel.Texture = px.Upload(GameHost.Current.Backend.Renderer);
+        wheel.Texture = selector.Wheel = LoadWheel();
         var mark = HomeKit.Image("smallIcon", wheelRt, Vector2.Zero, new Vector2(72, 72), Art("color_mark"), Color.White);
         mark.RaycastTarget = false;
         mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = Vector2.Zero;
@@ -186,32 +185,8 @@ public static class BackgroundScreens
         return cross.GameObject;
     }
 
-    /// <summary>The wheel's pixels, decoded once from the archive and kept readable (by a worker, when
-    /// <see cref="DecodeWheelAhead"/> started it).</summary>
-    public static PixelImage? LoadWheel()
-    {
-        if (GameHost.HasCurrent && GameHost.Current.RunState<WheelAhead>() is { Decoding: { } ahead } held)
-        {
-            held.Decoding = null;
-            return ahead.GetAwaiter().GetResult();
-        }
-        return ReadWheel() is { } bytes ? DecodeWheel(GameHost.Current.Backend.Renderer, bytes) : null;
-    }
-
-    /// <summary>Starts decoding the wheel on a worker (about 8 ms), for the settings panel the home screen's layout builds next.</summary>
-    public static void DecodeWheelAhead()
-    {
-        if (UIManager.Instance.PopupWindowCanvasLow?.Transform.Find("Setting") is not null || ReadWheel() is not { } bytes) return;
-        var renderer = GameHost.Current.Backend.Renderer;
-        GameHost.Current.RunState<WheelAhead>().Decoding = Task.Run(() => DecodeWheel(renderer, bytes));
-    }
-
-    private sealed class WheelAhead
-    {
-        public Task<PixelImage?>? Decoding;
-    }
-
-    private static byte[]? ReadWheel()
+    /// <summary>The wheel's picture from the archive, decoded when the panel first needs it.</summary>
+    public static WheelPicture? LoadWheel()
     {
         if (!GameHost.HasCurrent || !AssetBundleManager.Instance.IsConfigLoaded) return null;
         var raw = ResourceManager.Instance.LoadResource<RawAsset>(WheelPath);
@@ -220,18 +195,11 @@ public static class BackgroundScreens
             Debug.LogError("colour wheel not found: " + WheelPath);
             return null;
         }
-        var bytes = raw.Bytes;
+        var wheel = WheelPicture.Of(raw.Bytes, GameHost.Current.Backend.Renderer);
+        if (wheel is null) Debug.LogError("colour wheel is not a picture: " + WheelPath);
         ResourceManager.Instance.ReleaseResouce(WheelPath, true);
-        return bytes;
+        return wheel;
     }
-
-    // Our own picture: the renderer's decoder reads it, so the codec for outside pictures is not loaded at start for it.
-    private static PixelImage? DecodeWheel(IRenderer renderer, byte[] bytes) =>
-        renderer.DecodeRgba(bytes, out int width, out int height) is { } rgba
-            ? new PixelImage(width, height, rgba)
-            : PictureCodec.Decode(bytes, PictureLimits.Default, out var picture) == PictureError.None
-                ? new PixelImage(picture!.Width, picture.Height, picture.Rgba)
-                : null;
 
     // ---- tasks --------------------------------------------------------------------------------
 

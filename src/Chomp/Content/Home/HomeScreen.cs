@@ -42,8 +42,6 @@ public static class HomeScreen
         RectTransform? root = null;
         return
         [
-            // The settings panel's wheel decodes on a worker while the parts before it are built.
-            static _ => BackgroundScreens.DecodeWheelAhead(),
             m => root = BuildControls(m, canvas),
             m =>
             {

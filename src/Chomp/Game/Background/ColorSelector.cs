@@ -26,8 +26,13 @@ public sealed class ColorSelector : Behaviour
 
     public RawImage? selectorImage;
 
-    /// <summary>The wheel's pixels (kept readable; rows counted from the bottom).</summary>
-    public PixelImage? WheelPixels;
+    /// <summary>The wheel's pixels (kept readable; rows counted from the bottom): <see cref="Wheel"/>'s unless set.</summary>
+    public PixelImage? WheelPixels { get => mWheelPixels ?? Wheel?.Pixels; set => mWheelPixels = value; }
+
+    /// <summary>The wheel's picture, decoded when first picked from or drawn.</summary>
+    public WheelPicture? Wheel;
+
+    private PixelImage? mWheelPixels;
 
     public Image? LightBar;
     public RectTransform? smallIcon;

@@ -48,6 +48,8 @@ public partial class MainUI
         var row = Row("kouhong", id);
         string n1 = row?.GetValueOrDefault("chikouhong1") ?? "", n2 = row?.GetValueOrDefault("chikouhong2") ?? "";
         spatlas4 ??= LoadAtlas(ChiKouhongAtlasPath);
+        // Its page is made when first drawn, a frame from now: it decodes on a worker meanwhile.
+        if (n1.Length > 0) spatlas4?.Prefetch(n1, n2);
         var sp1 = n1.Length > 0 ? spatlas4?.GetSprite(n1) : null;
         var sp2 = n2.Length > 0 ? spatlas4?.GetSprite(n2) : null;
         if (sp1 is null || sp2 is null)

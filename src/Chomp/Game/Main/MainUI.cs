@@ -213,7 +213,11 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         btnListen?.OnPress.AddListener(PrefetchFoodIcons);
         btnKouhong?.OnPress.AddListener(() => spatlas3?.PrefetchAll());
         btnDecorate?.OnPress.AddListener(() => spatlas1?.PrefetchAll());
-        btnSetting?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.BackgroundScreens.SettingAtlas));
+        btnSetting?.OnPress.AddListener(() =>
+        {
+            Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.BackgroundScreens.SettingAtlas);
+            (settingUI as Chomp.Game.Guide.Setting)?.colorselector?.Wheel?.Prefetch();
+        });
         btnSignIn?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.SignInTemplate.Atlas));
     }
 
