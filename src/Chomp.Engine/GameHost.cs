@@ -182,17 +182,26 @@ public sealed class GameHost : IDisposable
         World.RunLateUpdates();
         RunPhase(FramePhase.LateUpdate);
 
+        var drawStart = TimeFrameParts ? Time.Clock.Elapsed : default;
         Backend.Renderer.BeginFrame(World.MainCamera?.BackgroundColor ?? ClearColor);
         RunPhase(FramePhase.Render);
         Backend.Renderer.EndFrame();
+        var drawEnd = TimeFrameParts ? Time.Clock.Elapsed : default;
         if (_nextShot < _shots.Length) SaveScheduledShots();
 
         World.Coroutines.TickEndOfFrame();
         World.FlushDestroys();
         RunPhase(FramePhase.EndOfFrame);
         CommitPreferences();
+        if (TimeFrameParts) LastFrameParts = new FrameParts(drawStart - Time.FrameStart, drawEnd - drawStart, Time.Clock.Elapsed - drawEnd);
         FrameEnded?.Invoke(this);
     }
+
+    /// <summary>When set, each frame records how long its parts took, in <see cref="LastFrameParts"/> (start-up tracing).</summary>
+    public bool TimeFrameParts { get; set; }
+
+    /// <summary>The last frame's parts, while <see cref="TimeFrameParts"/> is set.</summary>
+    public FrameParts LastFrameParts { get; private set; }
 
     /// <summary>Runs frames until the window closes, a quit is asked for, or <paramref name="maxFrames"/> have run.</summary>
     public void Run(int? maxFrames = null)

@@ -69,14 +69,19 @@ public sealed partial class GameStart
         if (lips != null)
         {
             if (pace.MustWait()) yield return null;
+            pace.Begin();
             Chomp.Game.Main.MainUI.MakeWornLips(lips);
+            pace.End();
         }
-        // The hand-over gets a frame of its own.
-        yield return null;
+        // The hand-over comes at the end of this frame if the home screen's start still fits in it, else of the next.
+        if (pace.MustWait(HandOverCost)) yield return null;
     }
 
+    // About what the home screen's start takes at the hand-over (waking its objects, its own start, the read-ahead let go).
+    private static readonly TimeSpan HandOverCost = TimeSpan.FromMilliseconds(5);
+
     // Whether the next piece of work still fits in this frame: nothing may start once the frame has spent the
-    // budget, and after a piece, one as long again must fit in what is left.
+    // budget, and after a piece, one as long again (or as long as said) must fit in what is left.
     private sealed class FramePace(Chomp.Engine.Time.EngineTime time, TimeSpan budget)
     {
         private TimeSpan _started, _last;
@@ -84,7 +89,7 @@ public sealed partial class GameStart
 
         private TimeSpan Spent => time.Clock.Elapsed - time.FrameStart;
 
-        public bool MustWait() => Spent >= budget || (_frame == time.FrameCount && Spent + _last > budget);
+        public bool MustWait(TimeSpan? next = null) => Spent >= budget || (_frame == time.FrameCount && Spent + (next ?? _last) > budget);
 
         public void Begin() => _started = time.Clock.Elapsed;
 

@@ -36,11 +36,15 @@ public static class StartupTrace
     private static void WatchFrames(Chomp.Engine.GameHost host)
     {
         var watch = host.RunState<FrameWatch>();
+        // A slow frame is told with where its time went, so drawing-bound frames show as such.
+        host.TimeFrameParts = true;
         void Each(Chomp.Engine.GameHost h)
         {
-            if (watch.Frame(h.Time.FrameCount) is not { } line) return;
+            if (watch.Frame(h.Time.FrameCount, h.LastFrameParts) is not { } line) return;
             Mark(line);
-            if (watch.Done) h.FrameEnded -= Each;
+            if (!watch.Done) return;
+            h.FrameEnded -= Each;
+            h.TimeFrameParts = false;
         }
         void Quit(Chomp.Engine.GameHost h)
         {
@@ -55,14 +59,14 @@ public static class StartupTrace
     {
         private long _last;
         private long _readyAt;
-        private readonly List<(int Frame, double Ms)> _slowLoading = new();
+        private readonly List<(int Frame, double Ms, Chomp.Engine.FrameParts Parts)> _slowLoading = new();
         private int _homeFrames, _homeSlow;
         private double _loadingLongest, _homeLongest;
         public bool Ready;
         public bool Done { get; private set; }
 
         /// <summary>Counts a frame that just ended; the line to trace when one is due.</summary>
-        public string? Frame(int frame)
+        public string? Frame(int frame, Chomp.Engine.FrameParts parts)
         {
             if (Done) return null;
             long now = Stopwatch.GetTimestamp();
@@ -72,7 +76,7 @@ public static class StartupTrace
                 if (_readyAt == 0)
                 {
                     _loadingLongest = Math.Max(_loadingLongest, ms);
-                    if (ms > FrameBudgetMs) _slowLoading.Add((frame, ms));
+                    if (ms > FrameBudgetMs) _slowLoading.Add((frame, ms, parts));
                 }
                 else
                 {
@@ -87,7 +91,7 @@ public static class StartupTrace
             {
                 _readyAt = now;
                 return $"longest frame while loading {_loadingLongest:F1} ms; over {FrameBudgetMs:F1} ms: " +
-                       (_slowLoading.Count == 0 ? "none" : string.Join(", ", _slowLoading.Select(s => $"frame {s.Frame} {s.Ms:F1}")));
+                       (_slowLoading.Count == 0 ? "none" : string.Join("; ", _slowLoading.Select(s => $"frame {s.Frame} {s.Ms:F1} ({s.Parts})")));
             }
             return _readyAt != 0 && Stopwatch.GetElapsedTime(_readyAt, now).TotalSeconds >= 1 ? HomeLine() : null;
         }
