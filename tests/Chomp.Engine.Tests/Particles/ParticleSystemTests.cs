@@ -218,13 +218,20 @@ public sealed class ParticleSystemTests : IDisposable
         var system = new Chomp.Engine.Rendering.WorldRenderSystem();
         var view = Chomp.Engine.Rendering.WorldView.For(null, renderer.ScreenSize);
         system.Render(_host.Host.World, renderer, view);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        // A steady stream allocates in no window of two seconds. A loaded machine can delay the runtime's own
+        // one-off work (tiering up) into the first window, so up to three are tried.
+        var seen = new List<long>();
+        for (int window = 0; window < 3 && !seen.Contains(0); window++)
         {
-            ps.Simulate(Step);
-            system.Render(_host.Host.World, renderer, view);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++)
+            {
+                ps.Simulate(Step);
+                system.Render(_host.Host.World, renderer, view);
+            }
+            seen.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(seen.Contains(0), "bytes allocated per window: " + string.Join(", ", seen));
         Assert.True(ps.ParticleCount > 300);
     }
 }
