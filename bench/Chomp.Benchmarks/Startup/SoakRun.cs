@@ -46,6 +46,8 @@ public static class SoakRun
         long? at30 = null;
         long frames = 0, actions = 0;
         double nextAction = 2;
+        // A line a minute, so growth that levels off shows apart from growth that goes on.
+        double nextSample = 60;
         while (!host.QuitRequested && sw.Elapsed.TotalMinutes < minutes)
         {
             host.Step();
@@ -55,6 +57,12 @@ public static class SoakRun
             {
                 me.Refresh();
                 at30 = me.WorkingSet64;
+            }
+            if (t >= nextSample)
+            {
+                me.Refresh();
+                Console.WriteLine($"soak: {t / 60:F0} min, working set {Mb(me.WorkingSet64):F1} MB, managed heap {Mb(GC.GetTotalMemory(false)):F1} MB");
+                nextSample += 60;
             }
             if (t < nextAction || GameStart.Instance?.MainUI is not { IsInited: true } main || EatRoot.Instance is not { } eat) continue;
             nextAction = t + 0.3 + rng.NextDouble() * 1.5;
