@@ -59,7 +59,7 @@ public static class Program
         // A replay meets the same game every run: one fixed step of time per frame. Otherwise the host is made
         // while the window opens and its time starts with the window.
         var held = options.ReplayPath is null ? SystemClock.Held() : null;
-        IClock clock = held is not null ? held : new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now);
+        IClock clock = held is not null ? held : ReplayClock();
         // Only the file's bytes are read here; its parse, the data folder, the host and its first scene are
         // made on a worker while the window opens.
         var settings = Settings.Read();
@@ -136,6 +136,9 @@ public static class Program
         return host;
     }
 
+    // A replay meets the same game every run: one fixed step of time per frame.
+    private static FrameStepClock ReplayClock() => new(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now);
+
     private static void ReportSettingsError(Settings settings)
     {
         if (settings.LoadError is { } err) Console.Error.WriteLine("chomp: settings file not read: " + err);
@@ -168,8 +171,7 @@ public static class Program
 
     private static GameHost Assemble(HostOptions options, IClock? clock, IBackend backend, HostParts parts)
     {
-        // A replay meets the same game every run: one fixed step of time per frame.
-        clock ??= options.ReplayPath != null ? new FrameStepClock(TimeSpan.FromSeconds(1.0 / 60), new SystemClock().Now) : new SystemClock();
+        clock ??= options.ReplayPath != null ? ReplayClock() : new SystemClock();
         var host = MakeHost(options, clock, backend, parts, openBackend: true);
         InstallEngineSystems(host);
         SetFont(host, parts.Font);
