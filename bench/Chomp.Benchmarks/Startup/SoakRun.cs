@@ -62,7 +62,7 @@ public static class SoakRun
             if (smapsDir is not null) Directory.CreateDirectory(smapsDir);
 
             long bareBefore = StartupRuns.BareIdleWorkingSet(bare, root);
-            var samples = Soak(command.ToArray(), root, minutes, smapsDir, out var problems);
+            var samples = Soak(command.ToArray(), root, minutes, smapsDir, out var problems, out var memory);
             long bareAfter = StartupRuns.BareIdleWorkingSet(bare, root);
             if (samples.Count == 0)
             {
@@ -79,6 +79,8 @@ public static class SoakRun
             var end = samples[^1];
             Console.WriteLine($"working set at {start.Label}: {Mb(start.Rss):F1} MB ({start.Rss / bareSet:F2}x); at {end.Label}: " +
                               $"{Mb(end.Rss):F1} MB ({end.Rss / bareSet:F2}x); growth {Mb(end.Rss - start.Rss):F1} MB");
+            // The game's own minute lines: the managed heap, what the last full collection left, methods compiled.
+            foreach (var line in memory) Console.WriteLine("  " + line);
             if (smapsDir is not null && samples.Count > 2)
             {
                 // Minute 1 against the end: the first minute's one-off warm-ups are behind it.
@@ -98,20 +100,24 @@ public static class SoakRun
     private sealed record Sample(string Label, long Rss, long Anon, long File, string? Smaps);
 
     // The timed launch: samples at 10 s after ready and at each whole minute after it, then a desktop's quit.
-    private static List<Sample> Soak(string[] command, string root, double minutes, string? smapsDir, out List<string> problems)
+    private static List<Sample> Soak(string[] command, string root, double minutes, string? smapsDir, out List<string> problems, out List<string> memory)
     {
         var found = new List<string>();
+        var minuteLines = new List<string>();
         problems = found;
+        memory = minuteLines;
         var samples = new List<Sample>();
         using var ready = new ManualResetEventSlim();
-        using var p = Process.Start(StartupRuns.Start(command, root, []))!;
+        using var p = Process.Start(StartupRuns.Start(command, root, [(Chomp.Core.StartupTrace.MemoryVariable, "1")]))!;
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { } l && l.Contains(StartupRuns.ReadyLine, StringComparison.Ordinal)) ready.Set();
         };
         p.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data is { } l && IsProblem(l)) lock (found) found.Add(l);
+            if (e.Data is not { } l) return;
+            if (l.StartsWith(Chomp.Core.StartupTrace.MemoryLinePrefix, StringComparison.Ordinal)) lock (minuteLines) minuteLines.Add(l);
+            else if (IsProblem(l)) lock (found) found.Add(l);
         };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();

@@ -34,7 +34,8 @@ public sealed class SoakScript
         PictureButton = (457, 890), SettingsButton = (492, 42), SignInClose = (487, 236), ListClose = (505, 622),
         PagePrev = (25, 770), PageNext = (515, 770), Spawn = (270, 518), Mouth = (270, 320), UpperLip = (270, 250),
         LowerLip = (270, 385), PickerCancel = (170, 628), SettingsClose = (474, 140), Wheel = (270, 467),
-        DecorReset = (70, 628);
+        DecorReset = (70, 628), ShopButton = (47, 122), ShopClose = (489, 113), ShopBuy = (270, 857);
+    private static readonly (int X, int Y)[] ShopTabs = [(105, 178), (270, 178), (434, 178)];
 
     // Cells of a list page: five columns, three rows.
     private static (int X, int Y) Cell(int i) => (97 + 86 * (i % 5), 682 + 88 * (i / 5));
@@ -99,6 +100,7 @@ public sealed class SoakScript
             case < 76: Lipstick(); break;
             case < 86: Decorate(); break;
             case < 92: Settings(); break;
+            case < 96: Shop(); break;
             default: Picture(); break;
         }
     }
@@ -208,6 +210,23 @@ public sealed class SoakScript
         Wait(30);
     }
 
+    // The shop's buy button: 100 coins for a food, or with fewer a video. At 100 coins a guide waits for just this
+    // (the shop button, then the buy button) and holds every other tap until it is done.
+    private void Shop()
+    {
+        Open(Panel.None);
+        Tap(ShopButton);
+        Wait(60);
+        Tap(ShopTabs[_rng.Next(ShopTabs.Length)]);
+        Wait(30);
+        Tap(ShopBuy);
+        Wait(AdFrames);
+        Key("Escape");
+        Wait(40);
+        Tap(ShopClose);
+        Wait(30);
+    }
+
     private void Picture()
     {
         Open(Panel.None);
@@ -217,15 +236,14 @@ public sealed class SoakScript
         Wait(30);
     }
 
-    // One list at a time shows over the bottom buttons; its cross closes it.
+    // One list at a time shows over the bottom buttons; its cross closes it. The cross is tapped even when the
+    // script has no list open: a guide may have held a tap the script counted, and on the bare home screen
+    // the cross's place is empty.
     private void Open(Panel want)
     {
         if (_panel == want) return;
-        if (_panel != Panel.None)
-        {
-            Tap(ListClose);
-            Wait(30);
-        }
+        Tap(ListClose);
+        Wait(30);
         _panel = want;
         if (want == Panel.None) return;
         Tap(want switch { Panel.Food => FoodButton, Panel.Lipstick => LipstickButton, _ => DecorButton });

@@ -118,6 +118,31 @@ public static class StartupTrace
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
         // The idle figure a benchmark compares, read off the frame thread once the start-up's garbage had its chance to go.
         if (s_on) _ = Task.Delay(TimeSpan.FromSeconds(IdleSeconds)).ContinueWith(static _ => Mark($"idle {IdleSeconds} s; {MemoryLine()}"), TaskScheduler.Default);
+        if (Environment.GetEnvironmentVariable(MemoryVariable) == "1" && Chomp.Engine.GameHost.CurrentOrNull is { } h && !h.RunState<MinuteLines>().Started)
+        {
+            h.RunState<MinuteLines>().Started = true;
+            _ = EveryMinute();
+        }
+    }
+
+    /// <summary>With this set to 1, the memory line comes once a minute from ready, so a long run's growth shows as managed or native.</summary>
+    public const string MemoryVariable = "CHOMP_TRACE_MEMORY";
+    public const string MemoryLinePrefix = "chomp: memory ";
+
+    private sealed class MinuteLines { public bool Started; }
+
+    private static async Task EveryMinute()
+    {
+        for (int minute = 1; ; minute++)
+        {
+            await Task.Delay(TimeSpan.FromMinutes(1)).ConfigureAwait(false);
+            var full = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+            var background = GC.GetGCMemoryInfo(GCKind.Background);
+            var last = full.Index > background.Index ? full : background;
+            // What the last full collection left tells live growth from garbage not collected yet.
+            string live = last.Index == 0 ? "no full collection yet" : $"{last.HeapSizeBytes / 1048576.0:F1} MB after the last full collection";
+            Console.Error.WriteLine($"{MemoryLinePrefix}{minute} min; {MemoryLine()}; {live}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted");
+        }
     }
 
     public const int IdleSeconds = 10;
