@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Chomp.Core;
 
 namespace Chomp.Benchmarks.Startup;
 
@@ -17,8 +18,8 @@ public static class SoakRun
 
     public static int Run(string[] args)
     {
-        double minutes = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal)
-            ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        int minutes = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal)
+            ? Math.Max(1, int.Parse(args[1], CultureInfo.InvariantCulture)) : 10;
         string? smapsDir = Option(args, "--smaps"), shotsDir = Option(args, "--shots");
         if (StartupRuns.GameDll() is not { } game)
         {
@@ -43,8 +44,8 @@ public static class SoakRun
                 Console.Error.WriteLine($"soak: the first launch (the guide) ended with exit code {first}");
                 return 1;
             }
-            // Game time runs a fixed step a frame; the script outlasts the wall-clock minutes in case frames come faster.
-            int frames = (int)(minutes * 60 * SoakScript.FramesPerSecond * 1.25) + 600;
+            // A fixed step a frame: the script plays to the last sample and a little past it.
+            int frames = (minutes * 60 + 30) * SoakScript.FramesPerSecond + 600;
             var (text, actions) = SoakScript.Play(7, frames);
             File.WriteAllText(script, text);
             var command = new List<string> { "dotnet", game, "--data-dir", data, "--replay", script };
@@ -53,9 +54,10 @@ public static class SoakRun
                 Directory.CreateDirectory(shotsDir);
                 // Beside the pictures, so a frame can be matched to the action that made it.
                 File.Copy(script, Path.Combine(shotsDir, "soak.replay"), true);
-                foreach (double m in (double[])[1, Math.Max(1, minutes / 2), Math.Max(1, minutes - 1)])
+                foreach (int m in new[] { 1, Math.Max(1, minutes / 2), Math.Max(1, minutes - 1) }.Distinct())
                 {
-                    int frame = (int)(m * 60 * SoakScript.FramesPerSecond);
+                    // Frames from the game's start; ready comes some 20 frames in, so this is just before the sample.
+                    int frame = m * StartupTrace.FramesPerMinute;
                     command.AddRange(["--screenshot-at", $"{frame}={Path.Combine(shotsDir, $"soak-{m:F0}min.png")}"]);
                 }
             }
@@ -99,8 +101,9 @@ public static class SoakRun
 
     private sealed record Sample(string Label, long Rss, long Anon, long File, string? Smaps);
 
-    // The timed launch: samples at 10 s after ready and at each whole minute after it, then a desktop's quit.
-    private static List<Sample> Soak(string[] command, string root, double minutes, string? smapsDir, out List<string> problems, out List<string> memory)
+    // The timed launch, sampled when the game says it is 10 s and each whole minute of play past ready (counted
+    // in its frames, so a loaded machine's slower frames play the same script), then a desktop's quit.
+    private static List<Sample> Soak(string[] command, string root, int minutes, string? smapsDir, out List<string> problems, out List<string> memory)
     {
         var found = new List<string>();
         var minuteLines = new List<string>();
@@ -108,7 +111,9 @@ public static class SoakRun
         memory = minuteLines;
         var samples = new List<Sample>();
         using var ready = new ManualResetEventSlim();
-        using var p = Process.Start(StartupRuns.Start(command, root, [(Chomp.Core.StartupTrace.MemoryVariable, "1")]))!;
+        using var done = new ManualResetEventSlim();
+        string last = $"{minutes} min";
+        using var p = Process.Start(StartupRuns.Start(command, root, [(StartupTrace.MemoryVariable, "1")]))!;
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { } l && l.Contains(StartupRuns.ReadyLine, StringComparison.Ordinal)) ready.Set();
@@ -116,32 +121,26 @@ public static class SoakRun
         p.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not { } l) return;
-            if (l.StartsWith(Chomp.Core.StartupTrace.MemoryLinePrefix, StringComparison.Ordinal)) lock (minuteLines) minuteLines.Add(l);
+            if (l.StartsWith(StartupTrace.MemoryLinePrefix, StringComparison.Ordinal))
+            {
+                string label = l[StartupTrace.MemoryLinePrefix.Length..].Split(';')[0];
+                var sample = Take(p.Id, label, smapsDir);
+                lock (samples)
+                {
+                    if (sample is not null) samples.Add(sample);
+                    minuteLines.Add(l);
+                }
+                if (label == last) done.Set();
+            }
             else if (IsProblem(l)) lock (found) found.Add(l);
         };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         try
         {
-            if (!ready.Wait(ReadyTimeout)) return samples;
-            var sw = Stopwatch.StartNew();
-            void Take(string label, TimeSpan at)
-            {
-                var wait = at - sw.Elapsed;
-                if (wait > TimeSpan.Zero && p.WaitForExit(wait)) return;
-                if (p.HasExited) return;
-                var (rss, anon, file) = Status(p.Id);
-                string? smaps = null;
-                if (smapsDir is not null)
-                {
-                    smaps = Path.Combine(smapsDir, $"smaps-{label.Replace(' ', '-')}.txt");
-                    try { File.Copy($"/proc/{p.Id}/smaps", smaps, true); } catch (IOException) { smaps = null; }
-                }
-                samples.Add(new Sample(label, rss, anon, file, smaps));
-            }
-            Take("10 s", TimeSpan.FromSeconds(StartupRuns.IdleSeconds));
-            for (int m = 1; m <= minutes; m++) Take($"{m} min", TimeSpan.FromMinutes(m));
-            if (p.HasExited) lock (found) found.Add($"the game ended early, exit code {p.ExitCode}");
+            // Frames may come slower than 60 a second on a loaded machine: give the minutes room.
+            if (ready.Wait(ReadyTimeout) && !done.Wait(TimeSpan.FromMinutes(minutes * 3 + 1)))
+                lock (found) found.Add(p.HasExited ? $"the game ended early, exit code {p.ExitCode}" : $"no '{last}' line in time");
         }
         finally
         {
@@ -152,7 +151,23 @@ public static class SoakRun
             }
             p.WaitForExit();
         }
-        return samples;
+        lock (samples) return samples.ToList();
+    }
+
+    private static Sample? Take(int pid, string label, string? smapsDir)
+    {
+        try
+        {
+            var (rss, anon, file) = Status(pid);
+            string? smaps = null;
+            if (smapsDir is not null)
+            {
+                smaps = Path.Combine(smapsDir, $"smaps-{label.Replace(' ', '-')}.txt");
+                File.Copy($"/proc/{pid}/smaps", smaps, true);
+            }
+            return new Sample(label, rss, anon, file, smaps);
+        }
+        catch (IOException) { return null; } // the process went meanwhile
     }
 
     // Exceptions and the log's errors; the log's ordinary lines are the game's own chatter.
