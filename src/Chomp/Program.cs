@@ -40,6 +40,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        // Before the window and the workers allocate; CHOMP_NATIVE_HEAP=default keeps the C library's own choice, to measure it.
+        if (Environment.GetEnvironmentVariable("CHOMP_NATIVE_HEAP") != "default") NativeHeap.KeepCompact();
         HostOptions options;
         try
         {

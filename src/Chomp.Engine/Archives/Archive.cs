@@ -10,7 +10,7 @@ namespace Chomp.Engine.Archives;
 public sealed class Archive
 {
     private byte[]? _data;
-    private Func<ArchiveEntry, byte[]?>? _readEntry;
+    private Func<ArchiveEntry, int, int, byte[]?>? _readRange;
     private readonly Dictionary<string, ArchiveEntry> _entries;
     private readonly Dictionary<string, EngineObject> _loaded = new(StringComparer.Ordinal);
     private readonly AssetFactoryRegistry _factories;
@@ -35,34 +35,46 @@ public sealed class Archive
     public bool HoldsData => Volatile.Read(ref _data) != null;
 
     /// <summary>
-    /// Drops the pack's bytes; from now on an entry's bytes come from <paramref name="readEntry"/> (null when they
-    /// cannot be had: the load then fails). Assets already made keep what they hold. Safe from another thread.
+    /// Drops the pack's bytes; from now on an entry's bytes come from <paramref name="readRange"/>, given the entry and
+    /// the offset and length within it (null when they cannot be had: the load then fails). Assets already made keep
+    /// what they hold. Safe from another thread.
     /// </summary>
-    public void LetDataGo(Func<ArchiveEntry, byte[]?> readEntry)
+    public void LetDataGo(Func<ArchiveEntry, int, int, byte[]?> readRange)
     {
-        ArgumentNullException.ThrowIfNull(readEntry);
-        _readEntry = readEntry;
+        ArgumentNullException.ThrowIfNull(readRange);
+        _readRange = readRange;
         Volatile.Write(ref _data, null);
     }
 
-    private bool TryBytes(ArchiveEntry e, out ReadOnlyMemory<byte> bytes)
+    private bool TryBytes(ArchiveEntry e, int offset, int length, out ReadOnlyMemory<byte> bytes)
     {
         var data = Volatile.Read(ref _data);
         if (data != null)
         {
-            bytes = data.AsMemory(e.Offset, e.Length);
+            bytes = data.AsMemory(e.Offset + offset, length);
             return true;
         }
-        var read = _readEntry?.Invoke(e);
+        var read = _readRange?.Invoke(e, offset, length);
         bytes = read;
         return read != null;
     }
+
+    private bool TryBytes(ArchiveEntry e, out ReadOnlyMemory<byte> bytes) => TryBytes(e, 0, e.Length, out bytes);
 
     public bool TryGetEntry(string name, out ArchiveEntry entry) => _entries.TryGetValue(name, out entry);
 
     /// <summary>The stored bytes of an asset without making an object, or empty when missing.</summary>
     public ReadOnlyMemory<byte> GetBytes(string name) =>
         !IsUnloaded && _entries.TryGetValue(name, out var e) && TryBytes(e, out var bytes) ? bytes : ReadOnlyMemory<byte>.Empty;
+
+    /// <summary>
+    /// <paramref name="length"/> bytes of an asset from <paramref name="offset"/>: once the pack was let go only those
+    /// are read. Empty when missing, out of the entry or unreadable. The pack's own bytes are lent, not copied: use
+    /// them at once rather than keep them.
+    /// </summary>
+    public ReadOnlyMemory<byte> GetBytes(string name, int offset, int length) =>
+        !IsUnloaded && _entries.TryGetValue(name, out var e) && offset >= 0 && length >= 0 && offset <= e.Length - length
+        && TryBytes(e, offset, length, out var bytes) ? bytes : ReadOnlyMemory<byte>.Empty;
 
     /// <summary>Loads an asset now. <paramref name="asKind"/> asks for another kind (a sprite from a png) when a factory makes it.</summary>
     public EngineObject? LoadAsset(string name, string? asKind = null)

@@ -21,12 +21,15 @@ public sealed class SpriteAtlas : LoadedAsset
     private readonly Page[] _pages;
     private readonly IRenderer? _renderer;
     private readonly bool _onDraw;
+    private readonly AtlasBytes? _source;
 
-    // A later page: its texture once made, its PNG until then (kept to make it again after a release).
-    private sealed class Page(int width, int height, byte[]? png)
+    // A page: its texture once made. To make it (again, after a release): its PNG kept, or the range of the atlas's
+    // bytes that the source reads again.
+    private sealed class Page(int width, int height, byte[]? png, int pngOffset = 0, int pngLength = 0)
     {
         public readonly int Width = width, Height = height;
         public readonly byte[]? Png = png;
+        public readonly int PngOffset = pngOffset, PngLength = pngLength;
         public ITexture? Texture;
         public Task<IPreparedImage?>? Decoding;
         public bool Failed;
@@ -42,16 +45,18 @@ public sealed class SpriteAtlas : LoadedAsset
         public void Dispose() { } // the atlas owns its pages
     }
 
-    public SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries) : this(name, texture, entries, [], null) { }
+    public SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries) : this(name, texture, entries, [], null, null) { }
 
-    private SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries, Page[] later, IRenderer? renderer)
-        : this(name, [new Page(texture.Width, texture.Height, null) { Texture = texture }, .. later], entries, renderer, onDraw: false) { }
+    private SpriteAtlas(string name, ITexture texture, IEnumerable<SpriteAtlasEntry> entries, Page[] later, IRenderer? renderer, AtlasBytes? source)
+        : this(name, [new Page(texture.Width, texture.Height, null) { Texture = texture }, .. later], entries, renderer, onDraw: false, source) { }
 
-    private SpriteAtlas(string name, Page[] pages, IEnumerable<SpriteAtlasEntry> entries, IRenderer? renderer, bool onDraw) : base(name, KindName)
+    private SpriteAtlas(string name, Page[] pages, IEnumerable<SpriteAtlasEntry> entries, IRenderer? renderer, bool onDraw, AtlasBytes? source)
+        : base(name, KindName)
     {
         _pages = pages;
         _renderer = renderer;
         _onDraw = onDraw;
+        _source = source;
         if (onDraw)
             for (int i = 0; i < pages.Length; i++) pages[i].Proxy = new PageOnDraw(this, i, pages[i].Width, pages[i].Height);
         foreach (var e in entries)
@@ -61,19 +66,21 @@ public sealed class SpriteAtlas : LoadedAsset
         }
     }
 
-    /// <summary>Decodes an atlas asset with the renderer; null (with a reason) for bad bytes or a page that does not match its index.</summary>
-    public static SpriteAtlas? Load(string name, ReadOnlySpan<byte> data, IRenderer renderer, out string error)
+    /// <summary>Decodes an atlas asset with the renderer; null (with a reason) for bad bytes or a page that does not match its index.
+    /// With a <paramref name="source"/> the later pages are read from it when made, else their PNGs are kept.</summary>
+    public static SpriteAtlas? Load(string name, ReadOnlySpan<byte> data, IRenderer renderer, out string error, AtlasBytes? source = null)
     {
         var index = SpriteAtlasFormat.Read(data, out error);
         if (index is null) return null;
         var texture = renderer.LoadTexture(data.Slice(index.PngOffset, index.PngLength));
-        return Made(name, index, texture, LaterPages(index, LaterPngs(index, data)), renderer, out error);
+        return Made(name, index, texture, LaterPages(index, source is null ? LaterPngs(index, data) : null), renderer, source, out error);
     }
 
     /// <summary>Reads the index only: every page is decoded and uploaded when a sprite on it is first drawn, so an
-    /// atlas of pictures shown only in a panel costs its compressed bytes until the panel opens. Null (with a reason) for bad bytes;
-    /// a page that then does not decode draws nothing.</summary>
-    public static SpriteAtlas? LoadOnFirstDraw(string name, ReadOnlySpan<byte> data, IRenderer renderer, out string error)
+    /// atlas of pictures shown only in a panel costs its compressed bytes until the panel opens (nothing, with a
+    /// <paramref name="source"/> to read them from then). Null (with a reason) for bad bytes; a page that then does not
+    /// decode draws nothing.</summary>
+    public static SpriteAtlas? LoadOnFirstDraw(string name, ReadOnlySpan<byte> data, IRenderer renderer, out string error, AtlasBytes? source = null)
     {
         var index = SpriteAtlasFormat.Read(data, out error);
         if (index is null) return null;
@@ -81,30 +88,33 @@ public sealed class SpriteAtlas : LoadedAsset
         for (int i = 0; i < pages.Length; i++)
         {
             var p = index.Pages[i];
-            pages[i] = new Page(p.Width, p.Height, data.Slice(p.PngOffset, p.PngLength).ToArray());
+            pages[i] = new Page(p.Width, p.Height, source is null ? data.Slice(p.PngOffset, p.PngLength).ToArray() : null, p.PngOffset, p.PngLength);
         }
-        return new SpriteAtlas(name, pages, index.Entries, renderer, onDraw: true);
+        return new SpriteAtlas(name, pages, index.Entries, renderer, onDraw: true, source);
     }
 
     /// <summary>The index read and the first page decoded, with no window needed, so on any thread; null when the
     /// bytes are bad or the renderer decodes only as it uploads (<see cref="Load(string, ReadOnlySpan{byte}, IRenderer, out string)"/> then says why).</summary>
-    public static PreparedAtlas? Prepare(ReadOnlySpan<byte> data, IRenderer renderer)
+    /// <remarks>Without <paramref name="keepLaterPages"/> the later pages' PNGs are not copied: the load then reads them from its source.</remarks>
+    public static PreparedAtlas? Prepare(ReadOnlySpan<byte> data, IRenderer renderer, bool keepLaterPages = true)
     {
         var index = SpriteAtlasFormat.Read(data, out _);
         if (index is null) return null;
         var image = renderer.PrepareImage(data.Slice(index.PngOffset, index.PngLength));
-        return image is null ? null : new PreparedAtlas(index, image) { LaterPngs = LaterPngs(index, data) };
+        return image is null ? null : new PreparedAtlas(index, image) { LaterPngs = keepLaterPages ? LaterPngs(index, data) : [] };
     }
 
-    /// <summary>Uploads a prepared atlas on the frame thread; its pixels are freed either way.</summary>
-    public static SpriteAtlas? Load(string name, PreparedAtlas prepared, IRenderer renderer, out string error)
+    /// <summary>Uploads a prepared atlas on the frame thread; its pixels are freed either way. With a
+    /// <paramref name="source"/> the later pages are read from it, else from the PNGs the preparation kept.</summary>
+    public static SpriteAtlas? Load(string name, PreparedAtlas prepared, IRenderer renderer, out string error, AtlasBytes? source = null)
     {
         var index = prepared.Index;
         var texture = prepared.TakeImage() is { } image ? renderer.LoadTexture(image) : null;
-        return Made(name, index, texture, LaterPages(index, prepared.LaterPngs), renderer, out error);
+        return Made(name, index, texture, LaterPages(index, source is null ? prepared.LaterPngs : null), renderer, source, out error);
     }
 
-    private static SpriteAtlas? Made(string name, SpriteAtlasIndex index, ITexture? texture, Page[] later, IRenderer renderer, out string error)
+    private static SpriteAtlas? Made(string name, SpriteAtlasIndex index, ITexture? texture, Page[] later, IRenderer renderer, AtlasBytes? source,
+        out string error)
     {
         error = "";
         if (texture is null) { error = "page image does not decode"; return null; }
@@ -114,7 +124,7 @@ public sealed class SpriteAtlas : LoadedAsset
             error = $"page image is {texture.Width}x{texture.Height}, index says {index.Width}x{index.Height}";
             return null;
         }
-        return new SpriteAtlas(name, texture, index.Entries, later, renderer);
+        return new SpriteAtlas(name, texture, index.Entries, later, renderer, source);
     }
 
     private static byte[][] LaterPngs(SpriteAtlasIndex index, ReadOnlySpan<byte> data)
@@ -124,9 +134,12 @@ public sealed class SpriteAtlas : LoadedAsset
         return pngs;
     }
 
-    // Pages after the first, each with its PNG when one was kept (none for a page the bytes did not carry).
-    private static Page[] LaterPages(SpriteAtlasIndex index, IReadOnlyList<byte[]> pngs) =>
-        index.Pages.Skip(1).Select((p, i) => new Page(p.Width, p.Height, i < pngs.Count ? pngs[i] : null)).ToArray();
+    // Pages after the first, each with its PNG when one was kept (none for a page the bytes did not carry), and
+    // where the source finds it again (with no PNGs given).
+    private static Page[] LaterPages(SpriteAtlasIndex index, IReadOnlyList<byte[]>? pngs) =>
+        index.Pages.Skip(1).Select((p, i) => pngs is null
+            ? new Page(p.Width, p.Height, null, p.PngOffset, p.PngLength)
+            : new Page(p.Width, p.Height, i < pngs.Count ? pngs[i] : null)).ToArray();
 
     /// <summary>The first page's texture (for an atlas made on first draw, what its sprites hold); null once released.</summary>
     public ITexture? Texture => IsDestroyed ? null : _pages[0].Proxy ?? _pages[0].Texture;
@@ -169,8 +182,11 @@ public sealed class SpriteAtlas : LoadedAsset
         {
             if (!_entries.TryGetValue(name, out var e)) continue;
             var page = _pages[e.Page];
-            if (page.Texture != null || page.Decoding != null || page.Png is not { } png || page.Failed) continue;
-            page.Decoding = Task.Run(() => renderer.PrepareImage(png));
+            if (page.Texture != null || page.Decoding != null || page.Failed) continue;
+            // Read here, on the frame thread, as every load from the source is; only the decoding is the worker's.
+            var png = PageBytes(page);
+            if (png.IsEmpty) continue;
+            page.Decoding = Task.Run(() => renderer.PrepareImage(png.Span));
         }
     }
 
@@ -209,13 +225,13 @@ public sealed class SpriteAtlas : LoadedAsset
     {
         var page = _pages[index];
         if (page.Texture != null || page.Failed) return page.Texture;
-        if (_renderer is not { } renderer || page.Png is null) return null;
+        if (_renderer is not { } renderer || page.Png is null && (_source is null || page.PngLength == 0)) return null;
         var decoding = page.Decoding;
         page.Decoding = null;
         // Pixels decoded ahead are only uploaded; a worker still decoding is waited for, as decoding again would take longer.
         var texture = decoding is not null && decoding.GetAwaiter().GetResult() is { } image
             ? renderer.LoadTexture(image)
-            : renderer.LoadTexture(page.Png);
+            : renderer.LoadTexture(PageBytes(page).Span);
         if (texture is null || texture.Width != page.Width || texture.Height != page.Height)
         {
             texture?.Dispose();
@@ -225,6 +241,9 @@ public sealed class SpriteAtlas : LoadedAsset
         page.Texture = texture;
         return texture;
     }
+
+    private ReadOnlyMemory<byte> PageBytes(Page page) =>
+        page.Png ?? (_source is { } source && page.PngLength > 0 ? source(page.PngOffset, page.PngLength) : ReadOnlyMemory<byte>.Empty);
 
     protected override void OnRelease()
     {

@@ -183,6 +183,76 @@ public class PagedAtlasTests
         Assert.Equal((3, 3), (renderer.Uploaded, renderer.Made));
     }
 
+    // A source over the atlas's own bytes that counts what it is asked for; empty once turned off.
+    private sealed class Source(byte[] bytes)
+    {
+        public readonly List<(int Offset, int Length)> Asked = new();
+        public bool Gone;
+
+        public ReadOnlyMemory<byte> Read(int offset, int length)
+        {
+            Asked.Add((offset, length));
+            return Gone ? ReadOnlyMemory<byte>.Empty : bytes.AsMemory(offset, length);
+        }
+    }
+
+    private static byte[] PagePng(byte[] atlas, int page)
+    {
+        var p = SpriteAtlasFormat.Read(atlas, out _)!.Pages[page];
+        return atlas.AsSpan(p.PngOffset, p.PngLength).ToArray();
+    }
+
+    public static TheoryData<string> SourcedLoads => new() { "decoded now", "prepared", "made on first draw" };
+
+    [Theory, MemberData(nameof(SourcedLoads))]
+    public void With_a_source_a_page_holds_no_bytes_until_made_and_each_making_reads_its_own_png_again(string load)
+    {
+        var bytes = Sample();
+        var renderer = new PageRenderer();
+        var source = new Source(bytes);
+        var atlas = load switch
+        {
+            "decoded now" => SpriteAtlas.Load("Zui", bytes, renderer, out _, source.Read),
+            "prepared" => SpriteAtlas.Load("Zui", SpriteAtlas.Prepare(bytes, renderer, keepLaterPages: false)!, renderer, out _, source.Read),
+            _ => SpriteAtlas.LoadOnFirstDraw("Zui", bytes, renderer, out _, source.Read),
+        };
+        Assert.NotNull(atlas);
+        Assert.Empty(source.Asked);
+        ITexture? Make(string name) => atlas!.GetSprite(name)?.Texture is { } t ? (t as IDeferredTexture)?.Resolve() ?? t : null;
+
+        Assert.Equal((8, 24), (Make("blue_1")!.Width, Make("blue_1")!.Height));
+        var blue = SpriteAtlasFormat.Read(bytes, out _)!.Pages[2];
+        Assert.Equal([(blue.PngOffset, blue.PngLength)], source.Asked);
+        Assert.Equal(PagePng(bytes, 2), renderer.Encoded[^1]);
+
+        // Freed and made again: read again, the same bytes as the first time.
+        atlas!.ReleasePagesExcept();
+        Assert.NotNull(Make("blue_1"));
+        Assert.Equal(2, source.Asked.Count);
+        Assert.Equal(PagePng(bytes, 2), renderer.Encoded[^1]);
+
+        // Decoded ahead: read at the ask, on the asking thread; the worker only decodes.
+        atlas.ReleasePagesExcept();
+        atlas.Prefetch("blue_1");
+        Assert.Equal(3, source.Asked.Count);
+        Assert.True(SpinWait.SpinUntil(() => renderer.Prepared >= 1 + (load == "prepared" ? 1 : 0), TimeSpan.FromSeconds(10)));
+        Assert.NotNull(Make("blue_1"));
+        Assert.Equal(3, source.Asked.Count);
+    }
+
+    [Fact]
+    public void A_page_its_source_can_no_longer_give_draws_nothing_and_is_not_asked_for_again()
+    {
+        var bytes = Sample();
+        var renderer = new PageRenderer();
+        var source = new Source(bytes) { Gone = true };
+        var atlas = SpriteAtlas.Load("Zui", bytes, renderer, out _, source.Read)!;
+        Assert.Null(atlas.GetSprite("red_1"));
+        Assert.Null(atlas.GetSprite("red_2"));
+        Assert.Single(source.Asked);
+        Assert.NotNull(atlas.GetSprite("gap"));
+    }
+
     /// <summary>Decodes the fake PNGs' sizes, and counts textures made, decoded ahead, uploaded and freed.</summary>
     private sealed class PageRenderer : Fakes.DrawNothingRenderer, IRenderer
     {
@@ -191,11 +261,19 @@ public class PagedAtlasTests
         private int _prepared;
         public int Prepared => Volatile.Read(ref _prepared);
 
-        public override ITexture? LoadTexture(ReadOnlySpan<byte> encoded) => _inner.LoadTexture(encoded) is { } t ? Count(t) : null;
+        /// <summary>The encoded bytes of every texture made from them, decoded ahead or now, in order.</summary>
+        public readonly List<byte[]> Encoded = new();
+
+        public override ITexture? LoadTexture(ReadOnlySpan<byte> encoded)
+        {
+            lock (Encoded) Encoded.Add(encoded.ToArray());
+            return _inner.LoadTexture(encoded) is { } t ? Count(t) : null;
+        }
         public override ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => Count(_inner.CreateTexture(width, height, rgba));
 
         public IPreparedImage? PrepareImage(ReadOnlySpan<byte> encoded)
         {
+            lock (Encoded) Encoded.Add(encoded.ToArray());
             if (_inner.LoadTexture(encoded) is not { } t) return null;
             Interlocked.Increment(ref _prepared);
             return new Image(t.Width, t.Height);

@@ -85,7 +85,8 @@ public sealed class ArchivePrefetch
         return new Result(true, "", md5, pack, unwrapError, pack is null ? s_noAtlases : Decode(pack, renderer, atlases));
     }
 
-    // Only pages named and found in the index; whatever fails here is left to the ordinary load to report.
+    // Only pages named and found in the index; whatever fails here is left to the ordinary load to report. The later
+    // pages are not copied: the load reads them from its archive when they are made.
     private static IReadOnlyDictionary<string, Task<PreparedAtlas?>> Decode(byte[] pack, IRenderer? renderer, IReadOnlySet<string>? atlases)
     {
         if (renderer is null || atlases is null || atlases.Count == 0) return s_noAtlases;
@@ -94,7 +95,7 @@ public sealed class ArchivePrefetch
         var decoding = new Dictionary<string, Task<PreparedAtlas?>>(StringComparer.Ordinal);
         foreach (var name in atlases)
             if (index.TryGetValue(name, out var entry) && entry.Kind == SpriteAtlas.KindName)
-                decoding[name] = Task.Run(() => SpriteAtlas.Prepare(pack.AsSpan(entry.Offset, entry.Length), renderer));
+                decoding[name] = Task.Run(() => SpriteAtlas.Prepare(pack.AsSpan(entry.Offset, entry.Length), renderer, keepLaterPages: false));
         return decoding;
     }
 }

@@ -232,10 +232,10 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
 
     /// <summary>
     /// Lets the open archives' packs go, once start-up is over: on a worker each archive's entries are fingerprinted
-    /// from its pack (which passed the digest check when it was opened), and from then on a load reads its entry
-    /// alone from the file and refuses it when it is no longer what was checked. Assets already made keep what
-    /// they hold (a sound plays from its pack's bytes, which stay while it lives). Needs a cipher that decrypts ranges.
-    /// The task ends once every pack was let go.
+    /// from its pack (which passed the digest check when it was opened), block by block, and from then on a load reads
+    /// its entry, or the part of it asked for, alone from the file and refuses it when it is no longer what was checked.
+    /// Assets already made keep what they hold (a sound plays from its pack's bytes, which stay while it lives). Needs a
+    /// cipher that decrypts ranges. The task ends once every pack was let go.
     /// </summary>
     public Task LetPacksGo(bool onWorkers = true)
     {
@@ -251,24 +251,55 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         return Task.WhenAll(letGo);
     }
 
+    /// <summary>An entry is fingerprinted in blocks of this many bytes, so a part of it is checked without reading the rest.</summary>
+    public const int FingerprintBlock = 16 * 1024;
+
     private void Fingerprint(Archive archive, string path, IArchiveCipher cipher)
     {
         var prints = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var e in archive.Entries) prints[e.Name] = System.Security.Cryptography.SHA256.HashData(archive.GetBytes(e.Name).Span);
-        archive.LetDataGo(e => ReadEntry(archive.Name, path, cipher, e, prints));
+        foreach (var e in archive.Entries) prints[e.Name] = BlockPrints(archive.GetBytes(e.Name).Span);
+        archive.LetDataGo((e, offset, length) => ReadEntry(archive.Name, path, cipher, e, offset, length, prints));
     }
 
-    private byte[]? ReadEntry(string name, string path, IArchiveCipher cipher, ArchiveEntry entry, Dictionary<string, byte[]> prints)
+    private static byte[] BlockPrints(ReadOnlySpan<byte> bytes)
+    {
+        const int size = System.Security.Cryptography.SHA256.HashSizeInBytes;
+        int blocks = (bytes.Length + FingerprintBlock - 1) / FingerprintBlock;
+        var prints = new byte[blocks * size];
+        for (int b = 0; b < blocks; b++)
+        {
+            int at = b * FingerprintBlock;
+            System.Security.Cryptography.SHA256.HashData(bytes.Slice(at, Math.Min(FingerprintBlock, bytes.Length - at)), prints.AsSpan(b * size, size));
+        }
+        return prints;
+    }
+
+    // The blocks that hold the part asked for are read, decrypted and checked; the part is cut from them.
+    private byte[]? ReadEntry(string name, string path, IArchiveCipher cipher, ArchiveEntry entry, int offset, int length,
+        Dictionary<string, byte[]> prints)
     {
         m_EntryReads[name] = EntryReads(name) + 1;
-        var bytes = ArchiveFile.ReadRange(path, cipher, entry.Offset, entry.Length, out string why);
-        if (bytes != null && !(prints.TryGetValue(entry.Name, out var print) && System.Security.Cryptography.SHA256.HashData(bytes).AsSpan().SequenceEqual(print)))
+        int first = offset / FingerprintBlock * FingerprintBlock;
+        int end = (int)Math.Min(entry.Length, ((long)offset + length + FingerprintBlock - 1) / FingerprintBlock * FingerprintBlock);
+        var blocks = ArchiveFile.ReadRange(path, cipher, entry.Offset + first, end - first, out string why);
+        if (blocks != null && !(prints.TryGetValue(entry.Name, out var print) && Matches(print, first, blocks)))
         {
-            bytes = null;
+            blocks = null;
             why = "it changed since the archive was opened";
         }
-        if (bytes is null) ResLog.Error(" Load AssetBundle Error:" + path + " (" + entry.Name + ": " + why + ")");
-        return bytes;
+        if (blocks is null)
+        {
+            ResLog.Error(" Load AssetBundle Error:" + path + " (" + entry.Name + ": " + why + ")");
+            return null;
+        }
+        return first == offset && blocks.Length == length ? blocks : blocks.AsSpan(offset - first, length).ToArray();
+    }
+
+    private static bool Matches(byte[] print, int first, byte[] blocks)
+    {
+        var got = BlockPrints(blocks);
+        int at = first / FingerprintBlock * System.Security.Cryptography.SHA256.HashSizeInBytes;
+        return at + got.Length <= print.Length && got.AsSpan().SequenceEqual(print.AsSpan(at, got.Length));
     }
 
     private string ArchivePath(string name, out bool patched)
