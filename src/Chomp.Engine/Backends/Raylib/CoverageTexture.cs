@@ -10,19 +10,17 @@ namespace Chomp.Engine.Backends.Raylib;
 /// channels are steered to (1, 1, 1, coverage) where the GL can (3.3 and later); elsewhere the pixels are
 /// widened to gray+alpha first.
 /// </summary>
-internal static unsafe partial class CoverageTexture
+internal static unsafe class CoverageTexture
 {
     private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
     private const int Red = 0x1903, One = 1;
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glTexParameteri(int target, int name, int value);
 
     /// <summary>The texture; the image is not freed.</summary>
     public static Texture2D Upload(Image coverage)
     {
         if (coverage.Format != PixelFormat.UncompressedGrayscale) return Rl.LoadTextureFromImage(coverage);
-        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43)) return UploadWidened(coverage);
+        var glTexParameteri = TexParameteri();
+        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43) || glTexParameteri == null) return UploadWidened(coverage);
         var texture = Rl.LoadTextureFromImage(coverage);
         if (texture.Id == 0) return texture;
         Rlgl.EnableTexture(texture.Id);
@@ -32,6 +30,23 @@ internal static unsafe partial class CoverageTexture
         glTexParameteri(Texture2D, SwizzleA, Red);
         Rlgl.DisableTexture();
         return texture;
+    }
+
+    // Asked of the GLX library the window already has loaded: binding it from the full libGL mapped about 0.5 MB more
+    // for these four calls. Null where there is no GLX (the pixels are then widened).
+    private static delegate* unmanaged<int, int, int, void> TexParameteri()
+    {
+        if (!NativeLibrary.TryLoad("libGLX.so.0", out var glx)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out var getProc)) return null;
+            fixed (byte* name = "glTexParameteri\0"u8)
+                return (delegate* unmanaged<int, int, int, void>)((delegate* unmanaged<byte*, nint>)getProc)(name);
+        }
+        finally
+        {
+            NativeLibrary.Free(glx);
+        }
     }
 
     // White gray+alpha pixels, every level back to back as the coverage image lays them.

@@ -66,6 +66,7 @@ public static class GuideOverlay
         if (target != null)
         {
             var tap = UiFactory.CreateButton("TapArea", root, Vector2.Zero, new Vector2(100, 100), Color.Clear, onClick: step.OnClickStep);
+            tap.OnPress.AddListener(step.OnPressStep);
             step.TapArea = tap;
         }
         var bubble = HomeKit.Image("Bubble", root, Vector2.Zero, new Vector2(640, 190), HomeSprites.Common("tip_bubble"), HomeKit.Cream, sliced: true);

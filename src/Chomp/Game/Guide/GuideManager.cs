@@ -121,6 +121,7 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
             {
                 mCurStep = step;
                 step.DelDoStep = FinishStep;
+                step.DelPressStep = PressStep;
             }
             else step.Show(false);
         }
@@ -130,7 +131,12 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
             return;
         }
         mCurStep.Show(true);
-        // This step's tap opens the food list: its icons decode meanwhile.
+    }
+
+    // The food step's tap opens the food list: its icons decode from the press on, as with the food button's own
+    // press, rather than from when the step shows, which held their 5 MB of pixels for as long as the guide waited.
+    private void PressStep(int s)
+    {
         if (s == 101) Main?.PrefetchFoodIcons();
     }
 

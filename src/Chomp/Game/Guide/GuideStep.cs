@@ -15,6 +15,9 @@ public class GuideStep : Behaviour
     /// <summary>Set by the guide: ends the step.</summary>
     public Action<int>? DelDoStep;
 
+    /// <summary>Set by the guide: the step's control is pressed (its tap is under way).</summary>
+    public Action<int>? DelPressStep;
+
     /// <summary>The control the step points at; null when it cannot be found (the step cannot go on).</summary>
     public Func<RectTransform?>? Target;
 
@@ -24,4 +27,6 @@ public class GuideStep : Behaviour
     public virtual void Show(bool pShow) => GameObject.SetActive(pShow);
 
     public void OnClickStep() => DelDoStep?.Invoke(StepID);
+
+    public void OnPressStep() => DelPressStep?.Invoke(StepID);
 }
