@@ -10,7 +10,8 @@ namespace Chomp.Benchmarks.Startup;
 /// set is read from /proc 10 s after the home screen is ready and every minute after, beside the bare raylib
 /// program's idle working set measured just before and just after. Run under a display with
 /// `-- --soak [MINUTES] [--smaps DIR] [--shots DIR]` (ten minutes by default): `--smaps` keeps the process's
-/// smaps at each sample, `--shots` screenshots at the first, middle and last minute of game time (and the replay beside them).
+/// smaps at each sample, `--shots` screenshots at the first, middle and last minute of game time (and the replay beside them);
+/// `--write-replay FILE` only writes the script (and the guide's beside it) to play by hand.
 /// </summary>
 public static class SoakRun
 {
@@ -21,6 +22,17 @@ public static class SoakRun
         int minutes = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal)
             ? Math.Max(1, int.Parse(args[1], CultureInfo.InvariantCulture)) : 10;
         string? smapsDir = Option(args, "--smaps"), shotsDir = Option(args, "--shots");
+        // A fixed step a frame: the script plays to the last sample and a little past it.
+        int frames = (minutes * 60 + 30) * SoakScript.FramesPerSecond + 600;
+        var (text, actions) = SoakScript.Play(7, frames);
+        if (Option(args, "--write-replay") is { } replayOut)
+        {
+            // For playing the script by hand: the guide's first launch first, then this one.
+            File.WriteAllText(replayOut, text);
+            File.WriteAllText(replayOut + ".guide", SoakScript.GuideReplay());
+            Console.WriteLine($"soak: wrote {replayOut} ({actions} actions) and {replayOut}.guide");
+            return 0;
+        }
         if (StartupRuns.GameDll() is not { } game)
         {
             Console.Error.WriteLine("soak: build src/Chomp first (no Chomp.dll under src/Chomp/bin)");
@@ -44,9 +56,6 @@ public static class SoakRun
                 Console.Error.WriteLine($"soak: the first launch (the guide) ended with exit code {first}");
                 return 1;
             }
-            // A fixed step a frame: the script plays to the last sample and a little past it.
-            int frames = (minutes * 60 + 30) * SoakScript.FramesPerSecond + 600;
-            var (text, actions) = SoakScript.Play(7, frames);
             File.WriteAllText(script, text);
             var command = new List<string> { "dotnet", game, "--data-dir", data, "--replay", script };
             if (shotsDir is not null)

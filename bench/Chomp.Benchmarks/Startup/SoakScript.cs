@@ -34,7 +34,8 @@ public sealed class SoakScript
         PictureButton = (457, 890), SettingsButton = (492, 42), SignInClose = (487, 236), ListClose = (505, 622),
         PagePrev = (25, 770), PageNext = (515, 770), Spawn = (270, 518), Mouth = (270, 320), UpperLip = (270, 250),
         LowerLip = (270, 385), PickerCancel = (170, 628), SettingsClose = (474, 140), Wheel = (270, 467),
-        DecorReset = (70, 628), ShopButton = (47, 122), ShopClose = (489, 113), ShopBuy = (270, 857);
+        DecorReset = (70, 628), ShopButton = (47, 122), ShopClose = (489, 113), ShopBuy = (270, 857),
+        RewardClose = (453, 294);
     private static readonly (int X, int Y)[] ShopTabs = [(105, 178), (270, 178), (434, 178)];
 
     // Cells of a list page: five columns, three rows.
@@ -47,6 +48,9 @@ public sealed class SoakScript
     private const int VideoReward = 3;
     // An ad's countdown (5 s) and a little more, so the Esc after it counts as watched.
     private const int AdFrames = 6 * FramesPerSecond + 30;
+
+    // The shop's roulette: three laps over its foods, slowing down, and the winner held lit.
+    private const int RouletteFrames = 5 * FramesPerSecond;
 
     private enum Panel { None, Food, Lipstick, Decor }
 
@@ -222,7 +226,10 @@ public sealed class SoakScript
         Tap(ShopBuy);
         Wait(AdFrames);
         Key("Escape");
-        Wait(40);
+        // The roulette runs its laps, then the food won shows in a panel over the shop that holds its taps.
+        Wait(RouletteFrames);
+        Tap(RewardClose);
+        Wait(30);
         Tap(ShopClose);
         Wait(30);
     }
