@@ -117,10 +117,7 @@ public sealed class SoakScript
         if (_food[cell] == 0)
         {
             // No food left: the cell offers a video, watched to the end for three more.
-            Tap(FoodCell(cell));
-            Wait(AdFrames);
-            Key("Escape");
-            Wait(40);
+            WatchVideo(FoodCell(cell));
             _food[cell] += VideoReward;
         }
         _food[cell]--;
@@ -170,10 +167,7 @@ public sealed class SoakScript
             cell = LipstickVideos[_rng.Next(LipstickVideos.Length)];
             if (_lipsticks.Add(cell))
             {
-                Tap(VideoBadge(cell));
-                Wait(AdFrames);
-                Key("Escape");
-                Wait(40);
+                WatchVideo(VideoBadge(cell));
             }
         }
         Tap(Cell(cell));
@@ -193,10 +187,7 @@ public sealed class SoakScript
         int cell = DecorVideos[_rng.Next(DecorVideos.Length)];
         if (_decor.Add(cell))
         {
-            Tap(VideoBadge(cell));
-            Wait(AdFrames);
-            Key("Escape");
-            Wait(40);
+            WatchVideo(VideoBadge(cell));
         }
         Tap(Cell(cell));
         Wait(30);
@@ -241,6 +232,15 @@ public sealed class SoakScript
         Wait(60);
         Tap(PickerCancel);
         Wait(30);
+    }
+
+    // A video badge or an empty cell: the ad's countdown runs out, then Esc closes it, watched.
+    private void WatchVideo((int X, int Y) at)
+    {
+        Tap(at);
+        Wait(AdFrames);
+        Key("Escape");
+        Wait(40);
     }
 
     // One list at a time shows over the bottom buttons; its cross closes it. The cross is tapped even when the
