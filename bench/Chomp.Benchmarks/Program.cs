@@ -45,7 +45,7 @@ public static class Program
     [
         ("--startup", a => Startup.StartupRuns.Run(Int(a, 10))),
         ("--bare-window", a => Startup.StartupRuns.BareWindow(Double(a, 0))),
-        ("--soak", a => Startup.SoakRun.Run(Double(a, 10))),
+        ("--soak", Startup.SoakRun.Run),
         (HotUpdate.StartupScreenProbe.Switch, a => HotUpdate.StartupScreenProbe.Run(Int(a, 10))),
         (Net.NetRoundTrips.Switch, a => Net.NetRoundTrips.Run(Double(a, 5))),
         (Net.NetSoak.Switch, a => Net.NetSoak.Run(Double(a, 10))),

@@ -103,7 +103,7 @@ public static class StartupRuns
     /// <summary>The bare program in this process (`--bare-window [SECONDS]`).</summary>
     public static int BareWindow(double holdSeconds = 0) => Chomp.BareWindow.BareWindow.Run(holdSeconds);
 
-    private static ProcessStartInfo Start(string[] command, string workDir, (string Key, string Value)[] env)
+    internal static ProcessStartInfo Start(string[] command, string workDir, (string Key, string Value)[] env)
     {
         var psi = new ProcessStartInfo(command[0])
         {

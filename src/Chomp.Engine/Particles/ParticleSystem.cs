@@ -6,7 +6,9 @@ using Chomp.Engine.Scene;
 namespace Chomp.Engine.Particles;
 
 /// <summary>
-/// Emits, moves and draws particles from a pool allocated once for <see cref="MaxParticles"/>.
+/// Emits, moves and draws particles from a pool that grows to what the system has had alive at once, up to
+/// <see cref="MaxParticles"/>, and is then reused: a short-lived copy of a small effect costs its few particles,
+/// not the whole cap.
 /// A cycle lasts <see cref="Duration"/> seconds: particles come at <see cref="RateOverTime"/> per
 /// second and in bursts at times of the cycle; a looping system starts the next cycle at once.
 /// Sizes are in world units; gravity pulls along world -y at 9.81 units/s² times the modifier.
@@ -16,7 +18,8 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     public const float Gravity = 9.81f;
     private static uint s_seedCounter = 0x2545F491u;
 
-    private Particle[] _pool = new Particle[1000];
+    private Particle[] _pool = [];
+    private int _maxParticles = 1000;
     private int _count;
     private readonly List<ParticleBurst> _bursts = new();
     private ParticleRandom _random = new(1);
@@ -49,13 +52,12 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
 
     public int MaxParticles
     {
-        get => _pool.Length;
+        get => _maxParticles;
         set
         {
-            value = Math.Max(0, value);
-            if (value == _pool.Length) return;
-            Array.Resize(ref _pool, value);
-            _count = Math.Min(_count, value);
+            _maxParticles = Math.Max(0, value);
+            if (_pool.Length > _maxParticles) Array.Resize(ref _pool, _maxParticles);
+            _count = Math.Min(_count, _maxParticles);
         }
     }
 
@@ -134,10 +136,13 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     public void Emit(int count)
     {
         if (count <= 0 || Owner is null) return;
+        count = Math.Min(count, _maxParticles - _count);
+        if (count <= 0) return;
+        Reserve(_count + count);
         bool world = SimulationSpace == ParticleSimulationSpace.World;
         Matrix4x4 m = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         Quaternion rot = world ? Transform.Rotation : Quaternion.Identity;
-        for (int i = 0; i < count && _count < _pool.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             ref var p = ref _pool[_count++];
             ShapePoint(out var pos, out var dir);
@@ -156,6 +161,13 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
             p.AngularVelocity = AngularVelocity.Sample(ref _random);
             p.StartColor = StartColor.Sample(ref _random);
         }
+    }
+
+    // Doubling, so a steady stream stops allocating after a few steps.
+    private void Reserve(int needed)
+    {
+        if (_pool.Length >= needed) return;
+        Array.Resize(ref _pool, Math.Min(_maxParticles, Math.Max(needed, Math.Max(8, _pool.Length * 2))));
     }
 
     private void ShapePoint(out Vector3 position, out Vector3 direction)

@@ -118,6 +118,38 @@ public static class StartupTrace
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
         // The idle figure a benchmark compares, read off the frame thread once the start-up's garbage had its chance to go.
         if (s_on) _ = Task.Delay(TimeSpan.FromSeconds(IdleSeconds)).ContinueWith(static _ => Mark($"idle {IdleSeconds} s; {MemoryLine()}"), TaskScheduler.Default);
+        if (Environment.GetEnvironmentVariable(MemoryVariable) == "1" && Chomp.Engine.GameHost.CurrentOrNull is { } h && h.RunState<MinuteLines>() is { Started: false } lines)
+        {
+            lines.Started = true;
+            lines.ReadyFrame = h.Time.FrameCount;
+            h.FrameEnded += lines.Frame;
+        }
+    }
+
+    /// <summary>With this set to 1, the memory line comes 10 s after ready and then once a minute, counted in
+    /// frames (a 60 Hz frame, or a replay's fixed step), so a long run's growth shows as managed or native and a
+    /// watching benchmark can read the process's own figures at the same moments of play, whatever the load.</summary>
+    public const string MemoryVariable = "CHOMP_TRACE_MEMORY";
+    public const string MemoryLinePrefix = "chomp: memory ";
+    public const int FramesPerMinute = 3600;
+
+    private sealed class MinuteLines
+    {
+        public bool Started;
+        public int ReadyFrame;
+
+        public void Frame(Chomp.Engine.GameHost h)
+        {
+            int n = h.Time.FrameCount - ReadyFrame;
+            string? when = n == IdleSeconds * 60 ? $"{IdleSeconds} s" : n > 0 && n % FramesPerMinute == 0 ? $"{n / FramesPerMinute} min" : null;
+            if (when is null) return;
+            var full = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+            var background = GC.GetGCMemoryInfo(GCKind.Background);
+            var last = full.Index > background.Index ? full : background;
+            // What the last full collection left tells live growth from garbage not collected yet.
+            string live = last.Index == 0 ? "no full collection yet" : $"{last.HeapSizeBytes / 1048576.0:F1} MB after the last full collection";
+            Console.Error.WriteLine($"{MemoryLinePrefix}{when}; {MemoryLine()}; {live}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted");
+        }
     }
 
     public const int IdleSeconds = 10;

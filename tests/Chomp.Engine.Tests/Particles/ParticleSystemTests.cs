@@ -234,4 +234,36 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(seen.Contains(0), "bytes allocated per window: " + string.Join(", ", seen));
         Assert.True(ps.ParticleCount > 300);
     }
+
+    // A touch puff is copied from its template for every touch and dropped 3 s later: each copy must cost its
+    // few particles, not a pool for the whole cap (1000 by default, 60 KB a copy before).
+    [Theory]
+    [InlineData(6, 1000)]
+    [InlineData(40, 120)]
+    public void A_copy_of_a_small_effect_allocates_for_what_it_emits_not_for_the_cap(int burst, int cap)
+    {
+        var template = new GameObject("puff");
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.RateOverTime = 0;
+        ps.MaxParticles = cap;
+        ps.Bursts.Add(new ParticleBurst(0, burst));
+        template.SetActive(false);
+        long Copy()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var fx = GameObject.Instantiate(template);
+            fx.SetActive(true);
+            var copy = fx.GetComponent<ParticleSystem>()!;
+            copy.Simulate(Step);
+            Assert.Equal(burst, copy.ParticleCount);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            EngineObject.DestroyImmediate(fx);
+            return bytes;
+        }
+        Copy();
+        long perCopy = Enumerable.Range(0, 5).Min(_ => Copy());
+        int particleBytes = System.Runtime.CompilerServices.Unsafe.SizeOf<Particle>();
+        Assert.True(perCopy < 8 * 1024 + 2 * burst * particleBytes, $"a copy allocated {perCopy} B");
+    }
 }
