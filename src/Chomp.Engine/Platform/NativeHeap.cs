@@ -16,11 +16,11 @@ public static partial class NativeHeap
     /// <summary>Blocks from this size on are mapped alone and go back to the system when freed.</summary>
     public const int MappedFrom = 256 * 1024;
 
-    /// <summary>Arenas the threads share.</summary>
-    public const int Arenas = 1;
+    /// <summary>Arenas the threads share: a few, so that start-up's workers and the frame thread seldom wait for each other.</summary>
+    public const int Arenas = 4;
 
     /// <summary>
-    /// Asks for <see cref="Arenas"/> shared arenas and a fixed <see cref="MappedFrom"/>. False where the C library
+    /// Asks for at most <see cref="Arenas"/> shared arenas and a fixed <see cref="MappedFrom"/>. False where the C library
     /// is not glibc (nothing changes there).
     /// </summary>
     public static bool KeepCompact()
