@@ -40,7 +40,8 @@ public static class Smaps
             if (IsHeader(line))
             {
                 var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-                string file = parts.Length > 5 ? parts[5].Trim() : "";
+                // A file rebuilt under a running process shows as deleted: still the same library.
+                string file = parts.Length > 5 ? parts[5].Trim().Replace(" (deleted)", "", StringComparison.Ordinal) : "";
                 name = file.Length > 0 ? file : "[anonymous " + parts[0] + "]";
                 key = file.Length > 0 && !file.StartsWith("[anon", StringComparison.Ordinal) ? file : "@" + parts[0].Split('-')[0];
                 if (file.StartsWith("[anon", StringComparison.Ordinal)) name = file + " " + parts[0];
