@@ -153,11 +153,7 @@ public static class SoakRun
         }
         finally
         {
-            if (!p.HasExited)
-            {
-                using (var term = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
-                if (!p.WaitForExit(30_000)) p.Kill(true);
-            }
+            if (!p.HasExited) StartupRuns.AskToQuit(p);
             p.WaitForExit();
         }
         lock (samples) return samples.ToList();

@@ -156,10 +156,16 @@ public static class StartupRuns
         Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
         p.Refresh();
         long set = p.WorkingSet64;
-        using (var term = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) p.Kill(true);
+        AskToQuit(p, () => p.StandardOutput.ReadToEnd());
         return set;
+    }
+
+    /// <summary>Asks the process to quit as a desktop would (SIGTERM), draining its output if asked, and kills it after 30 s.</summary>
+    internal static void AskToQuit(Process p, Action? drain = null)
+    {
+        using (var term = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
+        drain?.Invoke();
+        if (!p.WaitForExit(30_000)) p.Kill(true);
     }
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
