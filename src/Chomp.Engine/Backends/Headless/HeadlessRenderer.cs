@@ -35,7 +35,12 @@ public sealed class HeadlessRenderer : IRenderer
 
     public IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize) => new HeadlessFont(baseSize);
 
-    public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint) => QuadsThisFrame++;
+    public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint)
+    {
+        // A texture made on first draw is made here as a window's renderer makes it, so what a test draws is held as it would be.
+        if (texture is IDeferredTexture deferred) deferred.Resolve();
+        QuadsThisFrame++;
+    }
 
     public void FillQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color) => QuadsThisFrame++;
 
