@@ -42,7 +42,8 @@ public static class ImageAssets
         registry.Register(AtlasKind, s => renderer() is { } r ? LoadAtlas(s, r) : null);
     }
 
-    // A page decoded ahead on a worker is only uploaded here; a panel's atlas waits for its first draw; any other is decoded now.
+    // A page decoded ahead on a worker is only uploaded here; a panel's atlas, and the food parts (pages come and go
+    // with the foods in play), wait for their first draw; any other is decoded now.
     // Pages not made now are read from the archive again when they are, rather than kept as copies of their PNGs.
     private static SpriteAtlas? LoadAtlas(AssetSource source, IRenderer renderer)
     {
@@ -51,7 +52,7 @@ public static class ImageAssets
         AtlasBytes? again = source.Archive is { } archive ? (offset, length) => archive.GetBytes(name, offset, length) : null;
         return AssetBundleManager.Instance.TakePreparedAtlas(source.Archive, source.Name) is { } prepared
             ? SpriteAtlas.Load(source.Name, prepared, renderer, out _, again)
-            : Chomp.Content.Home.PanelAtlases.Paths.Contains(source.Name)
+            : Chomp.Content.Home.PanelAtlases.Paths.Contains(source.Name) || source.Name == Chomp.Content.Prefabs.Food.FoodModel.PartsAtlas
                 ? SpriteAtlas.LoadOnFirstDraw(source.Name, source.Bytes.Span, renderer, out _, again)
                 : SpriteAtlas.Load(source.Name, source.Bytes.Span, renderer, out _, again);
     }
