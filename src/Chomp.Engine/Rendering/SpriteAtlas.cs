@@ -156,6 +156,9 @@ public sealed class SpriteAtlas : LoadedAsset
     /// <summary>Pages whose texture is made now.</summary>
     public int LoadedPageCount => _pages.Count(p => p.Texture != null);
 
+    /// <summary>Whether the page holding the named sprite is a texture now (false for an unknown name).</summary>
+    public bool IsPageLoaded(string name) => !IsDestroyed && _entries.TryGetValue(name, out var e) && _pages[e.Page].Texture != null;
+
     /// <summary>Sprite names in index order.</summary>
     public IReadOnlyList<string> SpriteNames => _names;
 

@@ -211,6 +211,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
     {
         btnFood?.OnPress.AddListener(PrefetchFoodIcons);
         btnListen?.OnPress.AddListener(PrefetchFoodIcons);
+        btnListen?.OnPress.AddListener(() => EatRoot.Instance?.PrefetchStoredBowl());
         btnKouhong?.OnPress.AddListener(() => spatlas3?.PrefetchAll());
         btnDecorate?.OnPress.AddListener(() => spatlas1?.PrefetchAll());
         btnSetting?.OnPress.AddListener(() =>

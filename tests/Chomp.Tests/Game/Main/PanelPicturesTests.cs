@@ -34,10 +34,18 @@ public sealed class PanelPicturesTests
 
     private static WheelPicture? Wheel(BootedGame g) => ((Setting)g.Main.settingUI!).colorselector?.Wheel;
 
+    // The game booted, its frames making pages as a window's do.
+    private static BootedGame Game()
+    {
+        var g = new BootedGame();
+        g.Renderer.MakesTexturesOnDraw = true;
+        return g;
+    }
+
     [Theory, MemberData(nameof(Panels))]
     public void Each_opening_draws_the_panels_pictures_and_a_while_after_each_closing_the_pages_made_are_back_to_the_idle_count(string name)
     {
-        using var g = new BootedGame();
+        using var g = Game();
         var (path, open, close) = Panel(name);
         g.Wait(PastIdle);
         int idle = MadePages();
@@ -52,6 +60,7 @@ public sealed class PanelPicturesTests
             Assert.Equal(idle, MadePages());
         }
         if (name == "settings") Assert.False(Wheel(g)!.HoldsPixels, "the colour wheel is still decoded");
+        Assert.Equal(0, g.Renderer.EmptyQuadsThisFrame);
         Assert.Empty(g.GameErrors());
         Assert.Empty(g.Errors);
     }
@@ -59,7 +68,7 @@ public sealed class PanelPicturesTests
     [Fact]
     public void A_list_reopened_within_the_idle_time_draws_the_page_it_kept()
     {
-        using var g = new BootedGame();
+        using var g = Game();
         g.Tap(g.Main.btnFood);
         var icon = g.List.Fooditems[0].GetComponentsInChildren<Chomp.Engine.Ui.Image>().First(i => i.Sprite?.Texture is IDeferredTexture).Sprite!;
         var page = ((IDeferredTexture)icon.Texture).Resolve();
@@ -73,7 +82,7 @@ public sealed class PanelPicturesTests
     [Fact]
     public void Stickers_on_the_lips_keep_their_page_while_a_screen_covers_them()
     {
-        using var g = new BootedGame();
+        using var g = Game();
         g.Data.AddDecorate(1, 1);
         g.Tap(g.Main.btnDecorate);
         var owned = g.List.Decorateitems.OfType<Chomp.Game.Items.DecorateItem>().First(c => c.GameObject.ActiveInHierarchy && c.IsOwned);
