@@ -52,7 +52,9 @@ public sealed class PanelPicturesTests
         for (int cycle = 1; cycle <= 3; cycle++)
         {
             open(g);
+            g.Step();
             Assert.True(Atlas(path)!.LoadedPageCount > 0, $"opening {cycle} drew no page of {path}");
+            Assert.Equal(0, g.Renderer.EmptyQuadsThisFrame);
             g.Wait(2);
             close(g);
             g.Wait(PastIdle);
@@ -60,7 +62,6 @@ public sealed class PanelPicturesTests
             Assert.Equal(idle, MadePages());
         }
         if (name == "settings") Assert.False(Wheel(g)!.HoldsPixels, "the colour wheel is still decoded");
-        Assert.Equal(0, g.Renderer.EmptyQuadsThisFrame);
         Assert.Empty(g.GameErrors());
         Assert.Empty(g.Errors);
     }
