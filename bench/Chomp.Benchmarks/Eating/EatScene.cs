@@ -28,6 +28,21 @@ internal sealed class EatScene : IDisposable
     /// <summary>Apples finished since the scene was made.</summary>
     public int Eaten { get; private set; }
 
+    /// <summary>The scene in a real window, unfed, its frames unpaced, for timing single frames; null (with the reason
+    /// told) when there is no display.</summary>
+    public static EatScene? InWindow(out Chomp.Engine.Backends.Raylib.RaylibBackend backend)
+    {
+        backend = new Chomp.Engine.Backends.Raylib.RaylibBackend { OpenAudio = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run");
+            return null;
+        }
+        var scene = new EatScene(headless: false, backend, feed: false);
+        scene.Host.Time.TargetFrameRate = 0;
+        return scene;
+    }
+
     public EatScene(bool headless, IBackend? backend = null, bool feed = true)
     {
         string game = GameOutput();

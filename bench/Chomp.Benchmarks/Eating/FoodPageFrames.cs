@@ -24,14 +24,8 @@ public static class FoodPageFrames
 
     public static int Run(int rounds)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("no display: run under xvfb-run");
-            return 2;
-        }
-        var backend = new RaylibBackend { OpenAudio = false };
-        using var scene = new EatScene(headless: false, backend, feed: false);
-        scene.Host.Time.TargetFrameRate = 0;
+        using var scene = EatScene.InWindow(out var backend);
+        if (scene is null) return 2;
         var eat = EatRoot.Instance!;
         var ids = ConfigManager.Instance.CfgData[FoodModel.Table].Keys
             .Select(k => int.Parse(k, CultureInfo.InvariantCulture)).Order().ToList();

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Chomp.Benchmarks.Eating;
 using Chomp.Content.Home;
 using Chomp.Core;
-using Chomp.Engine.Backends.Raylib;
 using Chomp.Engine.Rendering;
 using Chomp.Engine.Ui;
 using Chomp.Framework.Res;
@@ -31,14 +30,8 @@ public static class PanelReopenFrames
 
     public static int Run(int rounds)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("no display: run under xvfb-run");
-            return 2;
-        }
-        var backend = new RaylibBackend { OpenAudio = false };
-        using var scene = new EatScene(headless: false, backend, feed: false);
-        scene.Host.Time.TargetFrameRate = 0;
+        using var scene = EatScene.InWindow(out _);
+        if (scene is null) return 2;
         var main = GameStart.Instance!.MainUI!;
         var list = main.mItemList!;
         Panel[] panels =

@@ -18,7 +18,7 @@ public class AtlasPageRereadTests
     private const string Before = "Assets/GameRes/UI/Atlas/A.txt";
 
     // Pages larger than a fingerprint block, so each spans several; filler after the header the decoder reads.
-    private static byte[] Png(int width, int height, int length, byte fill)
+    internal static byte[] Png(int width, int height, int length, byte fill)
     {
         var b = new byte[length];
         b.AsSpan().Fill(fill);
@@ -43,14 +43,19 @@ public class AtlasPageRereadTests
 
     private static Archive ArchiveOf(ResWorld w) => w.Bundles.FindResourceItme(Crc32.GetCrc32(Atlas))!.m_AssetBundle!;
 
-    // Flips a byte of the atlas's entry in the file (the test cipher passes bytes through, so pack and file line up).
-    private static void Damage(ResWorld w, int atlasOffset)
+    private static void Damage(ResWorld w, int atlasOffset) => Damage(w, Lips, Atlas, atlasOffset);
+
+    /// <summary>Flips a byte of an atlas's entry in its archive's file (the test cipher passes bytes through, so pack and
+    /// file line up); the file's path is returned.</summary>
+    internal static string Damage(ResWorld w, string archiveName, string atlas, int atlasOffset)
     {
-        Assert.True(ArchiveOf(w).TryGetEntry(Atlas, out var entry));
-        string file = Path.Combine(w.Shipped, Lips);
+        var archive = w.Bundles.FindResourceItme(Crc32.GetCrc32(atlas))!.m_AssetBundle!;
+        Assert.True(archive.TryGetEntry(atlas, out var entry));
+        string file = Path.Combine(w.Shipped, archiveName);
         var bytes = File.ReadAllBytes(file);
         bytes[ArchiveFile.Tag.Length + entry.Offset + atlasOffset] ^= 0xFF;
         File.WriteAllBytes(file, bytes);
+        return file;
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Chomp.Content.Home;
 using Chomp.Engine.Archives;
 using Chomp.Engine.Rendering;
@@ -17,19 +16,9 @@ public class PanelPageReleaseTests
     private const string Ui = "ui";
     private const string Atlas = Chomp.Game.Main.MainUI.FoodAtlasPath;
 
-    private static byte[] Png(int width, int height, int length, byte fill)
-    {
-        var b = new byte[length];
-        b.AsSpan().Fill(fill);
-        b[0] = 0x89; b[1] = (byte)'P'; b[2] = (byte)'N'; b[3] = (byte)'G';
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        return b;
-    }
-
     // Two pages, each over several of the archive's fingerprint blocks.
     private static readonly byte[] AtlasBytes = SpriteAtlasFormat.Write(
-        [(32, 8, Png(32, 8, 40_000, 2)), (8, 24, Png(8, 24, 45_000, 3))],
+        [(32, 8, AtlasPageRereadTests.Png(32, 8, 40_000, 2)), (8, 24, AtlasPageRereadTests.Png(8, 24, 45_000, 3))],
         [new("apple", 0, 0, 32, 8), new("bomb", 0, 0, 8, 24, Page: 1)]);
 
     private static ResWorld World() => new(standard: false, extra: p => p.Add(Ui, Atlas, SpriteAtlas.KindName, AtlasBytes));
@@ -77,13 +66,8 @@ public class PanelPageReleaseTests
         Seconds(w, PanelAtlases.IdleSeconds + 2);
         Assert.Equal(0, atlas.LoadedPageCount);
 
-        var archive = w.Bundles.FindResourceItme(Crc32.GetCrc32(Atlas))!.m_AssetBundle!;
-        Assert.True(archive.TryGetEntry(Atlas, out var entry));
         var page = SpriteAtlasFormat.Read(AtlasBytes, out _)!.Pages[1];
-        string file = Path.Combine(w.Shipped, Ui);
-        var bytes = File.ReadAllBytes(file);
-        bytes[ArchiveFile.Tag.Length + entry.Offset + page.PngOffset + page.PngLength / 2] ^= 0xFF;
-        File.WriteAllBytes(file, bytes);
+        string file = AtlasPageRereadTests.Damage(w, Ui, Atlas, page.PngOffset + page.PngLength / 2);
 
         // The press that opens the panel asks for both pages ahead, then the panel draws, frame after frame.
         atlas.PrefetchAll();
