@@ -21,7 +21,7 @@ public static class StartupTrace
         void Once(Chomp.Engine.GameHost h)
         {
             h.FrameEnded -= Once;
-            Mark($"first frame; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
+            Mark($"first frame ({h.LastFrameParts}); {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
             if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine(FirstFrameLine);
         }
         host.FrameEnded += Once;
