@@ -27,6 +27,7 @@ public static class Program
         (Eating.RewardWindowFrames.Switch, a => Eating.RewardWindowFrames.Run(Int(a, 2400))),
         (Shop.LipShopWindowFrames.Switch, a => Shop.LipShopWindowFrames.Run(Int(a, 1200))),
         (Listen.ListenWindowFrames.Switch, a => Listen.ListenWindowFrames.Run(Int(a, 600))),
+        (Eating.FoodPageFrames.Switch, a => Eating.FoodPageFrames.Run(Int(a, 2))),
         (Background.BackgroundFrames.Switch, a => Background.BackgroundFrames.Run(Int(a, 600))),
         (Background.StoredPictureStartup.Switch, a => Background.StoredPictureStartup.Run(Int(a, 5))),
         (Background.PictureImportFrames.Switch, a => Background.PictureImportFrames.Run(Int(a, 5))),

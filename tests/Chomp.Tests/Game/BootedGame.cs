@@ -58,6 +58,9 @@ internal sealed class BootedGame : IDisposable
 
     private HeadlessBackend Backend => (HeadlessBackend)_boot.Host.Backend;
 
+    /// <summary>What the frames draw through.</summary>
+    public HeadlessRenderer Renderer => Backend.HeadlessRenderer;
+
     public void Step()
     {
         _boot.Clock.AdvanceSeconds(Frame);

@@ -3,9 +3,20 @@ using SkiaSharp;
 
 namespace Chomp.ContentBuilder.Art;
 
-/// <summary>A generated atlas: its project path, the asset bytes, and the page kept for the contact sheet
-/// (pages stacked top to bottom when there are several; each entry's place is on its own page).</summary>
-public sealed record GeneratedAtlas(string Path, byte[] Asset, SKBitmap Page, IReadOnlyList<SpriteAtlasEntry> Entries);
+/// <summary>A generated atlas: its project path, the asset bytes, and the picture kept for the contact sheet
+/// (its pages laid out in rows when there are several; each entry's place is on its own page).</summary>
+public sealed record GeneratedAtlas(string Path, byte[] Asset, SKBitmap Page, IReadOnlyList<SpriteAtlasEntry> Entries)
+{
+    /// <summary>Where each page's top-left corner sits on <see cref="Page"/>; none for a one-page atlas.</summary>
+    public IReadOnlyList<SKPointI> PageOrigins { get; init; } = [];
+
+    /// <summary>An entry's rectangle on <see cref="Page"/>.</summary>
+    public SKRectI OnSheet(SpriteAtlasEntry e)
+    {
+        var at = e.Page < PageOrigins.Count ? PageOrigins[e.Page] : SKPointI.Empty;
+        return SKRectI.Create(at.X + e.X, at.Y + e.Y, e.Width, e.Height);
+    }
+}
 
 /// <summary>Collects named pictures and packs them into one atlas asset.</summary>
 public sealed class AtlasBuilder
@@ -54,7 +65,8 @@ public sealed class AtlasBuilder
         entries.Sort((a, b) => order[a.Name].CompareTo(order[b.Name]));
         foreach (var s in _sprites) s.Bitmap.Dispose();
         _sprites.Clear();
-        return new GeneratedAtlas(Path, SpriteAtlasFormat.Write(pages, entries), Stacked(bitmaps), entries);
+        var (sheet, origins) = Laid(bitmaps);
+        return new GeneratedAtlas(Path, SpriteAtlasFormat.Write(pages, entries), sheet, entries) { PageOrigins = origins };
     }
 
     private static (SKBitmap Page, List<SpriteAtlasEntry> Entries) Draw(List<(string Name, SKBitmap Bitmap, int L, int B, int R, int T, int Page)> sprites, int pageIndex)
@@ -74,23 +86,42 @@ public sealed class AtlasBuilder
         return (page, entries);
     }
 
-    // One picture of every page for the contact sheet.
-    private static SKBitmap Stacked(List<SKBitmap> pages)
+    /// <summary>How wide a row of pages is laid on the contact sheet before the next row starts.</summary>
+    public const int SheetRowWidth = 1552;
+
+    private const int SheetGap = 8;
+
+    // One picture of every page for the contact sheet: left to right in rows, so that an atlas of many small pages
+    // (one a food, one a lipstick) stays a block rather than a long column.
+    private static (SKBitmap Sheet, SKPointI[] Origins) Laid(List<SKBitmap> pages)
     {
-        if (pages.Count == 1) return pages[0];
-        var sheet = new SKBitmap(new SKImageInfo(pages.Max(p => p.Width), pages.Sum(p => p.Height), SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (pages.Count == 1) return (pages[0], []);
+        var origins = new SKPointI[pages.Count];
+        int x = 0, y = 0, rowHeight = 0, width = 0;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            if (x > 0 && x + pages[i].Width > SheetRowWidth)
+            {
+                x = 0;
+                y += rowHeight + SheetGap;
+                rowHeight = 0;
+            }
+            origins[i] = new SKPointI(x, y);
+            x += pages[i].Width + SheetGap;
+            rowHeight = Math.Max(rowHeight, pages[i].Height);
+            width = Math.Max(width, x - SheetGap);
+        }
+        var sheet = new SKBitmap(new SKImageInfo(width, y + rowHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(sheet))
         {
             canvas.Clear(SKColors.Transparent);
-            int y = 0;
-            foreach (var p in pages)
+            for (int i = 0; i < pages.Count; i++)
             {
-                using (var image = SKImage.FromBitmap(p))
-                    canvas.DrawImage(image, SKRect.Create(0, y, p.Width, p.Height), new SKSamplingOptions(SKFilterMode.Nearest), null);
-                y += p.Height;
-                p.Dispose();
+                using (var image = SKImage.FromBitmap(pages[i]))
+                    canvas.DrawImage(image, SKRect.Create(origins[i].X, origins[i].Y, pages[i].Width, pages[i].Height), new SKSamplingOptions(SKFilterMode.Nearest), null);
+                pages[i].Dispose();
             }
         }
-        return sheet;
+        return (sheet, origins);
     }
 }

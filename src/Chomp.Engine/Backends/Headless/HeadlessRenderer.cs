@@ -17,13 +17,18 @@ public sealed class HeadlessRenderer : IRenderer
     public void BeginFrame(Color clear)
     {
         QuadsThisFrame = 0;
+        EmptyQuadsThisFrame = 0;
         TextsThisFrame.Clear();
     }
 
     public void EndFrame() { }
 
+    /// <summary>Textures decoded so far.</summary>
+    public int TexturesLoaded { get; private set; }
+
     public ITexture? LoadTexture(ReadOnlySpan<byte> encoded)
     {
+        TexturesLoaded++;
         // PNG: width and height sit big-endian at bytes 16..24 of the header chunk.
         if (encoded.Length < 24 || encoded[0] != 0x89 || encoded[1] != (byte)'P') return null;
         int w = (encoded[16] << 24) | (encoded[17] << 16) | (encoded[18] << 8) | encoded[19];
@@ -35,7 +40,18 @@ public sealed class HeadlessRenderer : IRenderer
 
     public IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize) => new HeadlessFont(baseSize);
 
-    public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint) => QuadsThisFrame++;
+    /// <summary>Whether a texture made on first draw is made when drawn, as a window's renderer does (off by default:
+    /// most tests count quads without making pages).</summary>
+    public bool MakesTexturesOnDraw { get; set; }
+
+    /// <summary>Quads this frame whose texture, made on first draw, could not be made: what a window shows as nothing.</summary>
+    public int EmptyQuadsThisFrame { get; private set; }
+
+    public void DrawQuad(ITexture texture, Vector2 uvMin, Vector2 uvMax, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color tint)
+    {
+        QuadsThisFrame++;
+        if (MakesTexturesOnDraw && texture is IDeferredTexture deferred && deferred.Resolve() is null) EmptyQuadsThisFrame++;
+    }
 
     public void FillQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color) => QuadsThisFrame++;
 

@@ -108,6 +108,7 @@ public sealed partial class EatRoot
         }
         go.Layer = BowlLayer;
         piece.Id = id;
+        Pages.Prefetch(id);
         piece.InMainScreen = false;
         piece.foodItem = null;
         var t = piece.Transform;
@@ -254,9 +255,10 @@ public sealed partial class EatRoot
         ListenUI?.RefreshFoodCount();
     }
 
-    private static void ReleaseBowlPiece(GameObject go)
+    private void ReleaseBowlPiece(GameObject go)
     {
         if (!go.IsAlive()) return;
+        Pages.PieceLeft();
         if (go.GetComponent<FoodCtr>() is { } piece) piece.ReleaseFromBowl();
         else ObjectManager.Instance.ReleaseObject(go);
     }
@@ -294,6 +296,13 @@ public sealed partial class EatRoot
         }
         if (changed) data.ListenFoods = bowls;
         ListenUI?.RefreshFoodCount();
+    }
+
+    /// <summary>Starts decoding the pages of the stored bowl's foods, ahead of the bowl being shown.</summary>
+    public void PrefetchStoredBowl()
+    {
+        if (DataManager.Instance.ListenFoods.TryGetValue(curListenTab, out var bowl))
+            Pages.Prefetch(bowl.Where(f => f is not null).Select(f => f.Id).Take(MaxFoodInBow));
     }
 
     // The stored bowl in use; a missing one is reported and stored empty, so adds are kept.

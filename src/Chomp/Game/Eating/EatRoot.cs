@@ -40,6 +40,9 @@ public sealed partial class EatRoot : MonoSingleton<EatRoot>
     /// <summary>The thing being eaten came from a cell's stock; a piece from nowhere takes nothing from it.</summary>
     public bool CurFromStock = true;
 
+    /// <summary>The food-parts pages kept made: those of the foods in play and the last few taken out.</summary>
+    public FoodPages Pages { get; set; } = FoodPages.OfArchives();
+
     private static Dictionary<string, string> FoodRow(int id) =>
         ConfigManager.Instance.CfgData["food"][id.ToString(CultureInfo.InvariantCulture)];
 
@@ -67,6 +70,8 @@ public sealed partial class EatRoot : MonoSingleton<EatRoot>
             return null;
         }
         piece.Id = id;
+        // Drawn this frame: a page not decoded ahead from the cell's press decodes meanwhile.
+        Pages.Prefetch(id);
         piece.Transform.SetParent(FoodRoot, false);
         piece.Transform.LocalPosition = Vector3.Zero;
         piece.SetScale(0.7f);
@@ -84,6 +89,26 @@ public sealed partial class EatRoot : MonoSingleton<EatRoot>
     public void RemoveFood(FoodCtr pItem)
     {
         if (mFoodDic.TryGetValue(pItem.Id, out var list)) list.Remove(pItem);
+        Pages.PieceLeft();
+    }
+
+    // Pages are freed once the frame's moves are done: a bowl emptied and filled again in one call keeps its foods'.
+    protected override void LateUpdate()
+    {
+        if (Pages.NeedsTrim) Pages.Trim(FoodsInPlay());
+    }
+
+    /// <summary>The foods with a piece on the table, in the mouth or in the bowl.</summary>
+    public IEnumerable<int> FoodsInPlay()
+    {
+        foreach (var (id, list) in mFoodDic)
+            if (list.Count > 0) yield return id;
+        foreach (var go in WanFoods)
+            if (go.IsAlive() && go.GetComponent<FoodCtr>() is { } piece) yield return piece.Id;
+        if (ListenRoot is { } bowl)
+            for (int i = 0; i < bowl.ChildCount; i++)
+                if (bowl.GetChild(i).GameObject.GetComponent<FoodCtr>() is { } piece) yield return piece.Id;
+        if (EatFood.IsAlive() && EatFood.GetComponent<FoodCtr>() is { } eaten) yield return eaten.Id;
     }
 
     public bool StartEat(GameObject go, int id, bool plauEffect)
@@ -208,5 +233,6 @@ public sealed partial class EatRoot : MonoSingleton<EatRoot>
             foreach (var piece in list)
                 if (piece.IsAlive()) ObjectManager.Instance.ReleaseObject(piece.GameObject);
         mFoodDic.Clear();
+        Pages.PieceLeft();
     }
 }

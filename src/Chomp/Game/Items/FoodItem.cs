@@ -58,7 +58,11 @@ public class FoodItem : Behaviour, IItemCell
     public void Bind()
     {
         mBtnChoose ??= GetComponent<Button>();
-        if (mBound.Take(mBtnChoose)) mBtnChoose!.OnClick.AddListener(OnBtnChoose);
+        if (mBound.Take(mBtnChoose))
+        {
+            mBtnChoose!.OnClick.AddListener(OnBtnChoose);
+            mBtnChoose.OnPress.AddListener(OnPressCell);
+        }
         if (mBound.Take(mBtnVideo)) mBtnVideo!.OnClick.AddListener(OnBtnChoose);
         mDragTrigger ??= GetComponent<EventTrigger>();
         if (mBound.Take(mDragTrigger))
@@ -83,6 +87,12 @@ public class FoodItem : Behaviour, IItemCell
         bool empty = DataManager.Instance.GetFood(id).Count <= 0;
         mBtnVideo?.GameObject.SetActive(empty);
         if (empty) Video.ReportShown();
+    }
+
+    // A tap or a drag out of the cell may follow: the piece's pictures start decoding on a worker now.
+    private void OnPressCell()
+    {
+        if (count > 0) EatRoot.Instance?.Pages.Prefetch(Id);
     }
 
     public void OnBtnChoose()

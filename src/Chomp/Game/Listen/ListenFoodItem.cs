@@ -41,6 +41,13 @@ public class ListenFoodItem : Behaviour, IItemCell
         mBound = true;
         mBtnChoose ??= GetComponent<Button>();
         mBtnChoose?.OnClick.AddListener(OnBtnChoose);
+        mBtnChoose?.OnPress.AddListener(OnPressCell);
+    }
+
+    // The tap drops the food into the bowl: its pictures start decoding on a worker now.
+    private void OnPressCell()
+    {
+        if (Lock is not { ActiveSelf: true }) EatRoot.Instance?.Pages.Prefetch(Id);
     }
 
     /// <summary>The list passes the player's lock flag as text.</summary>

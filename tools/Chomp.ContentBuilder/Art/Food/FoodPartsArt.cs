@@ -7,6 +7,8 @@ namespace Chomp.ContentBuilder.Art.Food;
 /// <summary>
 /// The eatable food pictures: each food's icon picture cut into the parts the mouth bites off, one
 /// part per step time of its row, named "{cnname}_part{i}", plus the eating effects' particles.
+/// The particles, thrown on every eat, are the first page; each food's parts are a page of their own,
+/// so the game holds the pages of the foods in play rather than every food's.
 /// </summary>
 public static class FoodPartsArt
 {
@@ -25,6 +27,7 @@ public static class FoodPartsArt
     public static GeneratedAtlas Build(List<Dictionary<string, string>> foods, GeneratedAtlas icons)
     {
         var a = new AtlasBuilder(Atlas);
+        FoodFxArt.AddTo(a);
         var counts = new List<(string Name, int Parts)>();
         foreach (var row in foods)
         {
@@ -35,10 +38,10 @@ public static class FoodPartsArt
             int seed = int.TryParse(row.GetValueOrDefault("id", "0"), CultureInfo.InvariantCulture, out int id) ? id : 0;
             using var whole = Crop(icons.Page, entry);
             var parts = BiteCuts.Split(whole, n, seed);
+            a.NextPage();
             for (int i = 0; i < parts.Count; i++) a.Add(PartName(name, i), parts[i]);
             counts.Add((name, n));
         }
-        FoodFxArt.AddTo(a);
         var atlas = a.Build();
         if (Environment.GetEnvironmentVariable(ReviewVariable) is { Length: > 0 } sheet)
             File.WriteAllBytes(sheet, FoodReviewSheet.Compose(atlas, counts));

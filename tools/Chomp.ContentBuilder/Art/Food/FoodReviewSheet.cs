@@ -29,18 +29,18 @@ public static class FoodReviewSheet
                 // Column s shows the food with parts 0..s-1 eaten; later parts are drawn first, as in the game.
                 for (int s = 0; s <= n; s++)
                     for (int i = n - 1; i >= s; i--)
-                        Draw(c, page, parts[i], x0 + s * Cell, y, sampling);
+                        Draw(c, page, atlas, parts[i], x0 + s * Cell, y, sampling);
                 float apart = x0 + (n + 1) * Cell + Gap * 2;
                 for (int i = 0; i < n; i++)
-                    Draw(c, page, parts[i], apart + i * Cell, y, sampling);
+                    Draw(c, page, atlas, parts[i], apart + i * Cell, y, sampling);
             }
         });
         return Kit.EncodePng(sheet);
     }
 
-    private static void Draw(SKCanvas c, SKImage page, SpriteAtlasEntry e, float x, float y, SKSamplingOptions sampling)
+    private static void Draw(SKCanvas c, SKImage page, GeneratedAtlas atlas, SpriteAtlasEntry e, float x, float y, SKSamplingOptions sampling)
     {
         float scale = Math.Min(1f, Cell / (float)Math.Max(e.Width, e.Height));
-        c.DrawImage(page, SKRect.Create(e.X, e.Y, e.Width, e.Height), SKRect.Create(x, y, e.Width * scale, e.Height * scale), sampling, null);
+        c.DrawImage(page, atlas.OnSheet(e), SKRect.Create(x, y, e.Width * scale, e.Height * scale), sampling, null);
     }
 }
