@@ -179,7 +179,8 @@ public static class StartupTrace
             var last = full.Index > background.Index ? full : background;
             // What the last full collection left tells live growth from garbage not collected yet.
             string live = last.Index == 0 ? "no full collection yet" : $"{last.HeapSizeBytes / 1048576.0:F1} MB after the last full collection";
-            Console.Error.WriteLine($"{MemoryLinePrefix}{when}; {MemoryLine()}; {live}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted");
+            Console.Error.WriteLine($"{MemoryLinePrefix}{when}; {MemoryLine()}; {live}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted; " +
+                                    h.Backend.Renderer.LiveTextures);
         }
     }
 
