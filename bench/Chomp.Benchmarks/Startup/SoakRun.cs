@@ -90,7 +90,8 @@ public static class SoakRun
             var end = samples[^1];
             Console.WriteLine($"working set at {start.Label}: {Mb(start.Rss):F1} MB ({start.Rss / bareSet:F2}x); at {end.Label}: " +
                               $"{Mb(end.Rss):F1} MB ({end.Rss / bareSet:F2}x); growth {Mb(end.Rss - start.Rss):F1} MB");
-            // The game's own minute lines: the managed heap, what the last full collection left, methods compiled.
+            // The game's own minute lines: the managed heap, what the last full collection left, methods compiled; the
+            // panels' pictures let go between them.
             foreach (var line in memory) Console.WriteLine("  " + line);
             if (smapsDir is not null && samples.Count > 2)
             {
@@ -141,6 +142,8 @@ public static class SoakRun
                 }
                 if (label == last) done.Set();
             }
+            // The panels' pictures let go, beside the samples, so a drop can be told from a release.
+            else if (l.StartsWith(PagesLetGo, StringComparison.Ordinal)) lock (samples) minuteLines.Add(l);
             else if (IsProblem(l)) lock (found) found.Add(l);
         };
         p.BeginOutputReadLine();
@@ -158,6 +161,8 @@ public static class SoakRun
         }
         lock (samples) return samples.ToList();
     }
+
+    private const string PagesLetGo = "chomp: pages let go";
 
     private static Sample? Take(int pid, string label, string? smapsDir)
     {

@@ -9,7 +9,9 @@ namespace Chomp.Engine.Rendering;
 /// only when a sprite on it is first asked for (or decoded ahead by <see cref="Prefetch"/>), so a set
 /// of pictures of which one is shown at a time holds one page, not all. An atlas loaded with
 /// <see cref="LoadOnFirstDraw"/> makes no page until one of its sprites is drawn: for pictures only a
-/// panel shows. Destroying the atlas frees every page, so sprites taken from it are drawn only while it is held.
+/// panel shows; such an atlas can also let a page go that nothing has drawn for a while (<see cref="ReleaseIdlePages"/>)
+/// and make it again on its next draw. Destroying the atlas frees every page, so sprites taken from it are drawn only
+/// while it is held.
 /// </summary>
 public sealed class SpriteAtlas : LoadedAsset
 {
@@ -34,6 +36,9 @@ public sealed class SpriteAtlas : LoadedAsset
         public Task<IPreparedImage?>? Decoding;
         public bool Failed;
         public PageOnDraw? Proxy;
+        // Drawn, made or decoding since the last look for idle pages, and when that look last saw it so.
+        public bool Used;
+        public double LastUsed;
     }
 
     // What the sprites of an atlas made on first draw hold: the page's size now, its texture once drawn.
@@ -188,7 +193,13 @@ public sealed class SpriteAtlas : LoadedAsset
             if (page.Texture != null || page.Decoding != null || page.Failed) continue;
             // Read here, on the frame thread, as every load from the source is; only the decoding is the worker's.
             var png = PageBytes(page);
-            if (png.IsEmpty) continue;
+            // A page its source cannot give (the archive changed) was reported by the source; it is not asked for again.
+            if (png.IsEmpty)
+            {
+                page.Failed = true;
+                continue;
+            }
+            page.Used = true;
             page.Decoding = Task.Run(() => renderer.PrepareImage(png.Span));
         }
     }
@@ -211,12 +222,7 @@ public sealed class SpriteAtlas : LoadedAsset
         for (int i = 0; i < _pages.Length; i++)
         {
             if (kept.Contains(i)) continue;
-            var page = _pages[i];
-            page.Decoding?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
-            page.Decoding = null;
-            if (page.Texture is null) continue;
-            page.Texture.Dispose();
-            page.Texture = null;
+            if (!Free(_pages[i])) continue;
             // Sprites over a page made on first draw hold the page, not its texture: they stay good.
             if (_onDraw) continue;
             foreach (var (name, e) in _entries)
@@ -224,9 +230,45 @@ public sealed class SpriteAtlas : LoadedAsset
         }
     }
 
+    /// <summary>For an atlas made on first draw: frees every page that nothing has drawn (nor made, nor decoded ahead) for
+    /// <paramref name="idleSeconds"/>, as seen by the calls so far; <paramref name="now"/> is in seconds on a clock that only
+    /// goes forward. Call it now and then (a page's idle time counts from the first call that finds it unused). The
+    /// sprites stay good: their next draw makes the page again. Returns the pixel bytes the freed pages held.</summary>
+    public long ReleaseIdlePages(double now, double idleSeconds)
+    {
+        if (IsDestroyed || !_onDraw) return 0;
+        long freed = 0;
+        foreach (var page in _pages)
+        {
+            if (page.Used)
+            {
+                page.Used = false;
+                page.LastUsed = now;
+                continue;
+            }
+            if (now - page.LastUsed < idleSeconds) continue;
+            bool made = page.Texture != null;
+            if (Free(page) && made) freed += (long)page.Width * page.Height * 4;
+        }
+        return freed;
+    }
+
+    // Frees a page's texture and any pixels decoded ahead for it; true when it held either.
+    private static bool Free(Page page)
+    {
+        bool held = page.Texture != null || page.Decoding != null;
+        page.Decoding?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
+        page.Decoding = null;
+        page.Texture?.Dispose();
+        page.Texture = null;
+        return held;
+    }
+
     private ITexture? PageTexture(int index)
     {
         var page = _pages[index];
+        // A draw of a made page only marks it used: this runs for every quad drawn from the page.
+        page.Used = true;
         if (page.Texture != null || page.Failed) return page.Texture;
         if (_renderer is not { } renderer || page.Png is null && (_source is null || page.PngLength == 0)) return null;
         var decoding = page.Decoding;
@@ -250,13 +292,7 @@ public sealed class SpriteAtlas : LoadedAsset
 
     protected override void OnRelease()
     {
-        foreach (var page in _pages)
-        {
-            page.Decoding?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
-            page.Decoding = null;
-            page.Texture?.Dispose();
-            page.Texture = null;
-        }
+        foreach (var page in _pages) Free(page);
         _sprites.Clear();
         _entries.Clear();
         _names.Clear();

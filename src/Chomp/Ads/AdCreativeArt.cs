@@ -27,6 +27,16 @@ public sealed class AdCreativeArt
     public Sprite Gradient(int width, int height, float radius, Color top, Color bottom) =>
         Get($"grad{width}x{height}r{radius}{top}{bottom}", () => RoundedRectPixels(width, height, radius, v => Color.Lerp(top, bottom, v)), width, height);
 
+    /// <summary>Textures made so far (until <see cref="Release"/>).</summary>
+    public int TextureCount => _cache.Count;
+
+    /// <summary>Frees every texture made; an ad built after this makes its own again. Sprites handed out before draw nothing.</summary>
+    public void Release()
+    {
+        foreach (var sprite in _cache.Values) sprite.Texture.Dispose();
+        _cache.Clear();
+    }
+
     private Sprite Get(string key, Func<byte[]> pixels, int w, int h)
     {
         if (_cache.TryGetValue(key, out var s)) return s;

@@ -18,6 +18,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     public const float InterstitialSeconds = 3f;
     public const float AutoCloseDelaySeconds = 0.25f;
 
+    /// <summary>Seconds on the game's clock that the ads' pictures are kept after one closes.</summary>
+    public const double ArtKeptSeconds = 20;
+
     public const int ErrorNoFill = 204;
     public const int ErrorNoNetwork = -1009;
     public const int ErrorDisplay = -23;
@@ -39,8 +42,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
     private readonly List<(double At, Action Notify)> _timed = new();
     private readonly HashSet<string> _reported = new();
     private AdCreativeArt? _art;
+
+    /// <summary>Textures the ads' pictures hold now.</summary>
+    public int ArtTextures => _art?.TextureCount ?? 0;
     private Unit? _showing;
-    private double _shownAt;
+    private double _shownAt, _closedAt;
     private bool _closing;
     private int _shows;
 
@@ -184,6 +190,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
             return;
         }
         _closing = true;
+        _closedAt = Now;
         // The rest of the close button's burst must not land on the screen beneath.
         PointerGuard.Arm(_host);
         bool watched = Overlay?.CountdownDone ?? false;
@@ -218,6 +225,14 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
         Deliver(host.Time.FrameCount, now);
         Finish(_interstitial, now);
         Finish(_rewarded, now);
+        // The ad's pictures (about 2 MB) go a while after it closed: a player may take one video after another, but
+        // interstitials come more than 30 s apart, and the next ad makes them again (a few ms, as the first one did).
+        if (_showing is null && _art is { } art && now - _closedAt >= ArtKeptSeconds)
+        {
+            art.Release();
+            _art = null;
+            Chomp.Core.StartupTrace.MemoryNote("pages let go: the ads' pictures");
+        }
         if (_showing is { } u && Overlay is { } overlay)
         {
             bool wasDone = overlay.CountdownDone;

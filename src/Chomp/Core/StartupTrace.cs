@@ -124,6 +124,29 @@ public static class StartupTrace
             lines.ReadyFrame = h.Time.FrameCount;
             h.FrameEnded += lines.Frame;
         }
+        if (Environment.GetEnvironmentVariable(FramesVariable) == "1" && Chomp.Engine.GameHost.CurrentOrNull is { } played && played.RunState<SlowFrames>() is { Started: false } slow)
+        {
+            slow.Started = true;
+            played.FrameEnded += slow.Frame;
+        }
+    }
+
+    /// <summary>With this set to 1, every frame of play from ready on that overran a refresh by a margin is told on the error
+    /// stream with its number ("chomp: slow frame N: X ms"), so what a button does to its frame can be read off a replay.</summary>
+    public const string FramesVariable = "CHOMP_TRACE_FRAMES";
+
+    private sealed class SlowFrames
+    {
+        public bool Started;
+        private long _last;
+
+        public void Frame(Chomp.Engine.GameHost h)
+        {
+            long now = Stopwatch.GetTimestamp();
+            double ms = _last == 0 ? 0 : Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+            _last = now;
+            if (ms > FrameBudgetMs + 1) Console.Error.WriteLine($"chomp: slow frame {h.Time.FrameCount}: {ms:F1} ms");
+        }
     }
 
     /// <summary>With this set to 1, the memory line comes 10 s after ready and then once a minute, counted in
@@ -131,6 +154,14 @@ public static class StartupTrace
     /// watching benchmark can read the process's own figures at the same moments of play, whatever the load.</summary>
     public const string MemoryVariable = "CHOMP_TRACE_MEMORY";
     public const string MemoryLinePrefix = "chomp: memory ";
+
+    private static readonly bool s_memoryOn = Environment.GetEnvironmentVariable(MemoryVariable) == "1";
+
+    /// <summary>A line about memory let go or kept (with <see cref="MemoryVariable"/> set to 1), beside the memory lines.</summary>
+    public static void MemoryNote(string what)
+    {
+        if (s_memoryOn) Console.Error.WriteLine("chomp: " + what);
+    }
     public const int FramesPerMinute = 3600;
 
     private sealed class MinuteLines

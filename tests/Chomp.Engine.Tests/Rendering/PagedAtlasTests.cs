@@ -183,6 +183,98 @@ public class PagedAtlasTests
         Assert.Equal((3, 3), (renderer.Uploaded, renderer.Made));
     }
 
+    private static void Draw(SpriteAtlas atlas, params string[] names)
+    {
+        foreach (var name in names) Assert.NotNull(((IDeferredTexture)atlas.GetSprite(name)!.Texture).Resolve());
+    }
+
+    // The game looks for idle pages once a second; this counts the looks from a page's last draw to its release.
+    private static int LooksUntilReleased(SpriteAtlas atlas, ref double now, double idle)
+    {
+        int looks = 0;
+        while (atlas.LoadedPageCount > 0 && looks < 100)
+        {
+            now += 1;
+            looks++;
+            atlas.ReleaseIdlePages(now, idle);
+        }
+        return looks;
+    }
+
+    [Fact]
+    public void Open_and_close_cycles_let_the_pages_go_once_not_drawn_for_the_idle_time_and_make_them_again_on_the_next_draw()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.LoadOnFirstDraw("Food1", Sample(), renderer, out _)!;
+        var red = atlas.GetSprite("red_2");
+        double now = 0;
+        for (int cycle = 1; cycle <= 3; cycle++)
+        {
+            // Shown for ten seconds: drawn every frame, so never idle.
+            for (int s = 0; s < 10; s++)
+            {
+                Draw(atlas, "red_2", "blue_1");
+                Assert.Equal(0, atlas.ReleaseIdlePages(now += 1, 20));
+            }
+            Assert.Equal(2, atlas.LoadedPageCount);
+            // Closed: the idle time counts from the last look that saw a draw, and twenty seconds on the pages go.
+            Assert.Equal(20, LooksUntilReleased(atlas, ref now, 20));
+            Assert.Equal((2 * cycle, 2 * cycle), (renderer.Made, renderer.Disposed));
+        }
+        Assert.Same(red, atlas.GetSprite("red_2"));
+        Assert.Equal(0, atlas.ReleaseIdlePages(now += 100, 20));
+    }
+
+    [Fact]
+    public void A_release_frees_the_pages_bytes_and_a_reopening_within_the_idle_time_makes_nothing_again()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.LoadOnFirstDraw("Food1", Sample(), renderer, out _)!;
+        Draw(atlas, "red_1", "blue_1");
+        double now = 1;
+        atlas.ReleaseIdlePages(now, 20);
+        atlas.ReleaseIdlePages(now += 15, 20);
+        // Reopened after 15 s: drawn from the pages still made.
+        Draw(atlas, "red_1", "blue_1");
+        atlas.ReleaseIdlePages(now += 1, 20);
+        Assert.Equal(0, atlas.ReleaseIdlePages(now += 19.5, 20));
+        Assert.Equal((2, 2, 0), (atlas.LoadedPageCount, renderer.Made, renderer.Disposed));
+        Assert.Equal((32 * 8 + 8 * 24) * 4, atlas.ReleaseIdlePages(now += 0.5, 20));
+        Assert.Equal((0, 2), (atlas.LoadedPageCount, renderer.Disposed));
+    }
+
+    [Fact]
+    public void Pixels_decoded_ahead_for_a_panel_never_opened_go_too_and_a_press_after_a_release_decodes_ahead_again()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.LoadOnFirstDraw("Food1", Sample(), renderer, out _)!;
+        atlas.PrefetchAll();
+        Assert.True(SpinWait.SpinUntil(() => renderer.Prepared == 3, TimeSpan.FromSeconds(10)));
+        double now = 0;
+        for (int s = 0; s < 21; s++) atlas.ReleaseIdlePages(now += 1, 20);
+        Assert.True(SpinWait.SpinUntil(() => renderer.PreparedFreed == 3, TimeSpan.FromSeconds(10)));
+
+        Draw(atlas, "blue_1");
+        Assert.Equal(21, LooksUntilReleased(atlas, ref now, 20));
+        atlas.Prefetch("blue_1");
+        Assert.True(SpinWait.SpinUntil(() => renderer.Prepared == 4, TimeSpan.FromSeconds(10)));
+        int uploaded = renderer.Uploaded;
+        Draw(atlas, "blue_1");
+        Assert.Equal(uploaded + 1, renderer.Uploaded);
+    }
+
+    [Fact]
+    public void An_atlas_decoded_with_its_load_keeps_its_pages_whatever_the_idle_time()
+    {
+        var renderer = new PageRenderer();
+        var atlas = SpriteAtlas.Load("Zui", Sample(), renderer, out _)!;
+        var blue = atlas.GetSprite("blue_1")!;
+        Assert.Equal(0, atlas.ReleaseIdlePages(1, 20));
+        Assert.Equal(0, atlas.ReleaseIdlePages(1000, 20));
+        Assert.Equal((2, 0), (atlas.LoadedPageCount, renderer.Disposed));
+        Assert.Same(blue, atlas.GetSprite("blue_1"));
+    }
+
     // A source over the atlas's own bytes that counts what it is asked for; empty once turned off.
     private sealed class Source(byte[] bytes)
     {
@@ -258,8 +350,9 @@ public class PagedAtlasTests
     {
         private readonly Backends.Headless.HeadlessRenderer _inner = new();
         public int Made, Disposed, Uploaded;
-        private int _prepared;
+        private int _prepared, _preparedFreed;
         public int Prepared => Volatile.Read(ref _prepared);
+        public int PreparedFreed => Volatile.Read(ref _preparedFreed);
 
         /// <summary>The encoded bytes of every texture made from them, decoded ahead or now, in order.</summary>
         public readonly List<byte[]> Encoded = new();
@@ -276,12 +369,13 @@ public class PagedAtlasTests
             lock (Encoded) Encoded.Add(encoded.ToArray());
             if (_inner.LoadTexture(encoded) is not { } t) return null;
             Interlocked.Increment(ref _prepared);
-            return new Image(t.Width, t.Height);
+            return new Image(t.Width, t.Height, this);
         }
 
         public ITexture? LoadTexture(IPreparedImage prepared)
         {
             Uploaded++;
+            if (prepared is Image image) image.Taken = true;
             prepared.Dispose();
             return Count(_inner.CreateTexture(prepared.Width, prepared.Height, new byte[prepared.Width * prepared.Height * 4]));
         }
@@ -292,9 +386,14 @@ public class PagedAtlasTests
             return new Counted(t, this);
         }
 
-        private sealed record Image(int Width, int Height) : IPreparedImage
+        // Freed without an upload counts as pixels let go.
+        private sealed record Image(int Width, int Height, PageRenderer Owner) : IPreparedImage
         {
-            public void Dispose() { }
+            public bool Taken;
+            public void Dispose()
+            {
+                if (!Taken) Interlocked.Increment(ref Owner._preparedFreed);
+            }
         }
 
         private sealed class Counted(ITexture inner, PageRenderer owner) : ITexture

@@ -185,6 +185,38 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void The_ads_pictures_go_a_while_after_one_closes_and_the_next_ad_makes_them_again()
+    {
+        Start(AdFailureMode.None);
+        // Shows an interstitial; the picture its card is drawn with, then closes it.
+        Engine.Rendering.ITexture Show()
+        {
+            net.LoadInterstitial("int");
+            f.Run(1);
+            net.ShowInterstitial("int");
+            f.Run(3.5);
+            var card = net.Overlay!.Root.GetComponentsInChildren<Chomp.Engine.Ui.Image>().Single(i => i.GameObject.Name == "Card");
+            var texture = card.Sprite!.Texture;
+            net.Overlay.CloseButton.OnClick.Invoke();
+            f.Step();
+            return texture;
+        }
+        var first = Show();
+        int made = net.ArtTextures;
+        Assert.True(made > 0);
+        f.Run(SimulatedAdNetwork.ArtKeptSeconds - 6);
+        // The next ad within the time is drawn from the pictures kept (the other creative adds its own).
+        Assert.Same(first, Show());
+        f.Run(SimulatedAdNetwork.ArtKeptSeconds - 1);
+        Assert.True(net.ArtTextures > made);
+        f.Run(1.5);
+        Assert.Equal(0, net.ArtTextures);
+
+        Assert.NotSame(first, Show());
+        Assert.Equal(made, net.ArtTextures);
+    }
+
+    [Fact]
     public void Esc_closes_the_ad()
     {
         Start(AdFailureMode.None);

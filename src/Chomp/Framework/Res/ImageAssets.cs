@@ -43,18 +43,21 @@ public static class ImageAssets
     }
 
     // A page decoded ahead on a worker is only uploaded here; a panel's atlas, and the food parts (pages come and go
-    // with the foods in play), wait for their first draw; any other is decoded now.
-    // Pages not made now are read from the archive again when they are, rather than kept as copies of their PNGs.
+    // with the foods in play), wait for their first draw, and a panel's lets its pages go again once they are not drawn
+    // for a while; any other is decoded now. Pages not made now are read from the archive again when they are, rather
+    // than kept as copies of their PNGs.
     private static SpriteAtlas? LoadAtlas(AssetSource source, IRenderer renderer)
     {
         // The name alone is captured, not the source, whose bytes are the pack's.
         string name = source.Name;
         AtlasBytes? again = source.Archive is { } archive ? (offset, length) => archive.GetBytes(name, offset, length) : null;
-        return AssetBundleManager.Instance.TakePreparedAtlas(source.Archive, source.Name) is { } prepared
-            ? SpriteAtlas.Load(source.Name, prepared, renderer, out _, again)
-            : Chomp.Content.Home.PanelAtlases.Paths.Contains(source.Name) || source.Name == Chomp.Content.Prefabs.Food.FoodModel.PartsAtlas
-                ? SpriteAtlas.LoadOnFirstDraw(source.Name, source.Bytes.Span, renderer, out _, again)
-                : SpriteAtlas.Load(source.Name, source.Bytes.Span, renderer, out _, again);
+        if (AssetBundleManager.Instance.TakePreparedAtlas(source.Archive, source.Name) is { } prepared)
+            return SpriteAtlas.Load(source.Name, prepared, renderer, out _, again);
+        bool panel = Chomp.Content.Home.PanelAtlases.Paths.Contains(source.Name);
+        if (!panel && source.Name != Chomp.Content.Prefabs.Food.FoodModel.PartsAtlas)
+            return SpriteAtlas.Load(source.Name, source.Bytes.Span, renderer, out _, again);
+        if (panel && GameHost.CurrentOrNull is { } host) Chomp.Content.Home.PanelAtlases.ReleaseWhenIdle(host);
+        return SpriteAtlas.LoadOnFirstDraw(source.Name, source.Bytes.Span, renderer, out _, again);
     }
 
     /// <summary>The kind to load as for a requested type, or null to take the entry's own kind.</summary>

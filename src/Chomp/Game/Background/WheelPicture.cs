@@ -6,7 +6,8 @@ namespace Chomp.Game.Background;
 /// <summary>
 /// The colour wheel's picture, kept compressed until the settings panel needs it: its pixels are decoded on the
 /// first pick or draw (or ahead on a worker, see <see cref="Prefetch"/>), its texture made on the first draw. The
-/// idle home screen, which builds the panel but does not show it, so holds neither (about 2 MB).
+/// idle home screen, which builds the panel but does not show it, so holds neither (about 2 MB). Once the panel is
+/// closed for a while both go again (<see cref="ReleaseIfIdle"/>) and are made again as on the first opening.
 /// </summary>
 public sealed class WheelPicture : IDeferredTexture
 {
@@ -16,6 +17,9 @@ public sealed class WheelPicture : IDeferredTexture
     private Task<PixelImage?>? _decoding;
     private PixelImage? _pixels;
     private bool _decoded, _disposed;
+    // Read, drawn or decoding since the last look for idleness, and when a look last found it so.
+    private bool _used;
+    private double _lastUsed;
 
     private WheelPicture(byte[] encoded, IRenderer renderer, int width, int height)
     {
@@ -32,6 +36,12 @@ public sealed class WheelPicture : IDeferredTexture
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The pixels are decoded (or being decoded) now.</summary>
+    public bool HoldsPixels
+    {
+        get { lock (_lock) return _decoded && _pixels != null || _decoding != null; }
+    }
+
     /// <summary>The decoded pixels (waiting for a decode under way); null when the bytes do not decode.</summary>
     public PixelImage? Pixels
     {
@@ -40,6 +50,7 @@ public sealed class WheelPicture : IDeferredTexture
             Task<PixelImage?>? decoding;
             lock (_lock)
             {
+                _used = true;
                 if (_decoded || _disposed) return _pixels;
                 decoding = _decoding;
             }
@@ -58,11 +69,35 @@ public sealed class WheelPicture : IDeferredTexture
         lock (_lock)
         {
             if (_decoded || _disposed || _decoding != null) return;
+            _used = true;
             _decoding = Task.Run(Decode);
         }
     }
 
     public ITexture? Resolve() => Pixels is { } px && !_disposed ? px.Upload(_renderer) : null;
+
+    /// <summary>Frees the pixels and the texture when nothing read, drew or decoded them for <paramref name="idleSeconds"/>,
+    /// as seen by the calls so far (<paramref name="now"/> in seconds on a clock that only goes forward); the next read
+    /// or draw decodes them again. On the frame thread, as the texture is the renderer's. True when something was freed.</summary>
+    public bool ReleaseIfIdle(double now, double idleSeconds)
+    {
+        PixelImage? freed;
+        lock (_lock)
+        {
+            if (_used)
+            {
+                _used = false;
+                _lastUsed = now;
+                return false;
+            }
+            if (now - _lastUsed < idleSeconds || _disposed || !_decoded && _decoding is null) return false;
+            freed = _pixels;
+            // A decode still under way finishes into nothing: its result is no longer waited for.
+            (_pixels, _decoded, _decoding) = (null, false, null);
+        }
+        freed?.Dispose();
+        return true;
+    }
 
     public void Dispose()
     {

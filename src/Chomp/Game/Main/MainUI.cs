@@ -220,6 +220,13 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
             (settingUI as Chomp.Game.Guide.Setting)?.colorselector?.Wheel?.Prefetch();
         });
         btnSignIn?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Home.SignInTemplate.Atlas));
+        // The shop's cells and the party's falling foods show the food icons too, which go a while after the list closes.
+        btnShop?.OnPress.AddListener(PrefetchFoodIcons);
+        (mPartyBtn?.mBtnSelf ?? mPartyBtn?.GetComponent<Button>())?.OnPress.AddListener(() =>
+        {
+            PrefetchFoodIcons();
+            Chomp.Content.Home.HomeSprites.Prefetch(Chomp.Content.Party.PartySprites.Atlas);
+        });
     }
 
     /// <summary>Starts decoding the food list's icons on a worker, ahead of the list opening.</summary>
