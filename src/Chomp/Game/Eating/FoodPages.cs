@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Chomp.Content.Prefabs.Food;
+using Chomp.Core;
 using Chomp.Data.Config;
 using Chomp.Engine.Rendering;
 
@@ -73,7 +74,10 @@ public sealed class FoodPages
         _keep.Add(EatEffectPrefabs.CrumbSprite);
         foreach (int id in inPlay.Concat(_recent))
             if (PageSprite(id) is { } name && !_keep.Contains(name)) _keep.Add(name);
+        int before = atlas.LoadedPageCount;
         atlas.ReleasePagesExcept(CollectionsMarshal.AsSpan(_keep));
+        int freed = before - atlas.LoadedPageCount;
+        if (freed > 0) StartupTrace.MemoryNote($"pages let go: {FoodModel.PartsAtlas} ({freed} of {before} made)");
     }
 
     // Held once found: each load from the cache would take another reference.
