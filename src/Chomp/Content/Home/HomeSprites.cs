@@ -27,7 +27,7 @@ public static class HomeSprites
 
     public static Sprite? Home(string name) => Get(MainAtlas, name);
 
-    public static Sprite? Get(string atlasPath, string name)
+    public static Sprite? Get(string atlasPath, string? name)
     {
         // Before the loading routine has read the archive configuration nothing can resolve: the
         // widgets keep their flat colours for now and ask again when they are next drawn.
@@ -46,6 +46,14 @@ public static class HomeSprites
     {
         if (GameHost.CurrentOrNull is { } host && host.RunState<Held>().Atlases.TryGetValue(atlasPath, out var atlas) && atlas is { IsDestroyed: false })
             atlas.PrefetchAll();
+    }
+
+    /// <summary>The same for an atlas of pages made on first draw that no screen has asked for yet: it is loaded now
+    /// (its index only), so a screen built on its first opening finds its pages decoding.</summary>
+    public static void LoadAndPrefetch(string atlasPath)
+    {
+        Get(atlasPath, null);
+        Prefetch(atlasPath);
     }
 
     /// <summary>Forgets the atlases this run holds.</summary>

@@ -4,7 +4,7 @@ namespace Chomp.Content.Home;
 
 /// <summary>
 /// Atlases whose pictures only a panel or a list shows (the food, lipstick and sticker lists, settings and the photo
-/// picker, sign-in, the party), or only a lipstick taken out of its list. They are loaded with the home screen, as the
+/// picker, sign-in, the party, listen mode), or only a lipstick taken out of its list. They are loaded with the home screen, as the
 /// screens ask, but each page becomes a texture only when first drawn: until then the idle home screen holds their
 /// compressed bytes instead of their pixels (about 14 MB). The press on the button that opens a list starts decoding its
 /// page on a worker, so the frame that opens it only uploads (decoding the food page there took 45 to 100 ms under
@@ -17,7 +17,7 @@ public static class PanelAtlases
     public static readonly IReadOnlySet<string> Paths = new HashSet<string>(StringComparer.Ordinal)
     {
         Game.Main.MainUI.FoodAtlasPath, Game.Main.MainUI.ChiKouhongAtlasPath, HomeSprites.KouhongAtlas, HomeSprites.DecorateAtlas,
-        BackgroundScreens.SettingAtlas, SignInTemplate.Atlas, Party.PartySprites.Atlas,
+        BackgroundScreens.SettingAtlas, SignInTemplate.Atlas, Party.PartySprites.Atlas, Listen.ListenScreen.Atlas,
     };
 
     /// <summary>Seconds on the game's clock from a page's last draw to its release. Long enough that a player going from

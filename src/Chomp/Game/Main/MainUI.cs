@@ -212,6 +212,7 @@ public partial class MainUI : UIBase, IItemListHost, IIdleWatch
         btnFood?.OnPress.AddListener(PrefetchFoodIcons);
         btnListen?.OnPress.AddListener(PrefetchFoodIcons);
         btnListen?.OnPress.AddListener(() => EatRoot.Instance?.PrefetchStoredBowl());
+        btnListen?.OnPress.AddListener(() => Chomp.Content.Home.HomeSprites.LoadAndPrefetch(Chomp.Content.Listen.ListenScreen.Atlas));
         btnKouhong?.OnPress.AddListener(() => spatlas3?.PrefetchAll());
         btnDecorate?.OnPress.AddListener(() => spatlas1?.PrefetchAll());
         btnSetting?.OnPress.AddListener(() =>

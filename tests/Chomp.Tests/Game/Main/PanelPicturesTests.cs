@@ -17,7 +17,7 @@ public sealed class PanelPicturesTests
 {
     private static readonly double PastIdle = PanelAtlases.IdleSeconds + 2 * PanelPageRelease.LookSeconds;
 
-    public static TheoryData<string> Panels => new() { "food list", "lipstick list", "sticker list", "settings", "sign-in" };
+    public static TheoryData<string> Panels => new() { "food list", "lipstick list", "sticker list", "settings", "sign-in", "listen mode" };
 
     private static (string Atlas, Action<BootedGame> Open, Action<BootedGame> Close) Panel(string name) => name switch
     {
@@ -25,7 +25,8 @@ public sealed class PanelPicturesTests
         "lipstick list" => (MainUI.KouhongAtlasPath, g => g.Tap(g.Main.btnKouhong), g => g.Tap(g.List.btnFoodClose)),
         "sticker list" => (MainUI.DecorateAtlasPath, g => g.Tap(g.Main.btnDecorate), g => g.Tap(g.List.btnFoodClose)),
         "settings" => (BackgroundScreens.SettingAtlas, g => g.Tap(g.Main.btnSetting), g => g.Tap(((Setting)g.Main.settingUI!).btnClose)),
-        _ => (SignInTemplate.Atlas, g => g.Tap(g.Main.btnSignIn), g => g.Tap(((SignInUI)g.Main.UISignIn!).mBtnClose)),
+        "sign-in" => (SignInTemplate.Atlas, g => g.Tap(g.Main.btnSignIn), g => g.Tap(((SignInUI)g.Main.UISignIn!).mBtnClose)),
+        _ => (Chomp.Content.Listen.ListenScreen.Atlas, g => g.EnterListen(), g => g.Tap(g.Listen.btnClose)),
     };
 
     private static SpriteAtlas? Atlas(string path) => ResourceManager.Instance.FindCached(path)?.m_Obj as SpriteAtlas;
