@@ -48,6 +48,10 @@ public interface IRenderer
         return null;
     }
 
+    /// <summary>The textures this renderer made and has not freed yet, and the bytes their pixels take (for memory
+    /// traces; a renderer that keeps no pixels says none).</summary>
+    TextureTally LiveTextures => default;
+
     /// <summary>Makes a texture from straight RGBA bytes.</summary>
     ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 

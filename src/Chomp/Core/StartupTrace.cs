@@ -21,7 +21,7 @@ public static class StartupTrace
         void Once(Chomp.Engine.GameHost h)
         {
             h.FrameEnded -= Once;
-            Mark($"first frame; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
+            Mark($"first frame ({h.LastFrameParts}); {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
             if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine(FirstFrameLine);
         }
         host.FrameEnded += Once;
@@ -179,7 +179,8 @@ public static class StartupTrace
             var last = full.Index > background.Index ? full : background;
             // What the last full collection left tells live growth from garbage not collected yet.
             string live = last.Index == 0 ? "no full collection yet" : $"{last.HeapSizeBytes / 1048576.0:F1} MB after the last full collection";
-            Console.Error.WriteLine($"{MemoryLinePrefix}{when}; {MemoryLine()}; {live}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted");
+            Console.Error.WriteLine($"{MemoryLinePrefix}{when}; {MemoryLine()}; {live}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods jitted; " +
+                                    h.Backend.Renderer.LiveTextures);
         }
     }
 

@@ -144,11 +144,24 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return true;
     }
 
-    private static RaylibTexture Wrap(Texture2D tex)
+    private RaylibTexture Wrap(Texture2D tex)
     {
         Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new RaylibTexture(tex);
+        return new RaylibTexture(tex, this);
+    }
+
+    private int _liveTextures;
+    private long _liveTextureBytes;
+
+    /// <summary>The pictures' textures (the font's page is not one of them).</summary>
+    public TextureTally LiveTextures => new(Volatile.Read(ref _liveTextures), Interlocked.Read(ref _liveTextureBytes));
+
+    // A texture may be let go from a worker's continuation, so the tally is kept with atomic adds.
+    internal void Counted(RaylibTexture texture, int sign)
+    {
+        Interlocked.Add(ref _liveTextures, sign);
+        Interlocked.Add(ref _liveTextureBytes, sign * texture.Bytes);
     }
 
     public IFont? LoadFont(byte[] data, ReadOnlySpan<int> codepoints, int baseSize)

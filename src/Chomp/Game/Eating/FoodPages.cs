@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Chomp.Content.Prefabs.Food;
+using Chomp.Core;
 using Chomp.Data.Config;
 using Chomp.Engine.Rendering;
 
@@ -20,11 +21,12 @@ public sealed class FoodPages
     /// <summary>Foods, besides those in play, whose pages are kept: the last ones taken out or pressed.</summary>
     public const int RecentKept = 3;
 
-    private readonly Func<SpriteAtlas?> _atlas;
+    private readonly Func<SpriteAtlas?> _load;
+    private SpriteAtlas? _atlas;
     private readonly List<int> _recent = new(RecentKept + 1);
     private readonly List<string> _keep = new();
 
-    public FoodPages(Func<SpriteAtlas?> atlas) => _atlas = atlas;
+    public FoodPages(Func<SpriteAtlas?> atlas) => _load = atlas;
 
     /// <summary>The game's pages: the parts atlas the archives carry (none without content).</summary>
     public static FoodPages OfArchives() => new(FoodModel.LoadAtlas);
@@ -39,7 +41,7 @@ public sealed class FoodPages
     public void Prefetch(int id)
     {
         Touch(id);
-        if (PageSprite(id) is { } name) _atlas()?.Prefetch(name);
+        if (PageSprite(id) is { } name) Atlas?.Prefetch(name);
     }
 
     /// <summary>Starts decoding the pages of several foods (a bowl about to be shown).</summary>
@@ -67,13 +69,19 @@ public sealed class FoodPages
     public void Trim(IEnumerable<int> inPlay)
     {
         NeedsTrim = false;
-        if (_atlas() is not { } atlas) return;
+        if (Atlas is not { } atlas) return;
         _keep.Clear();
         _keep.Add(EatEffectPrefabs.CrumbSprite);
         foreach (int id in inPlay.Concat(_recent))
             if (PageSprite(id) is { } name && !_keep.Contains(name)) _keep.Add(name);
+        int before = atlas.LoadedPageCount;
         atlas.ReleasePagesExcept(CollectionsMarshal.AsSpan(_keep));
+        int freed = before - atlas.LoadedPageCount;
+        if (freed > 0) StartupTrace.MemoryNote($"pages let go: {FoodModel.PartsAtlas} ({freed} of {before} made)");
     }
+
+    // Held once found: each load from the cache would take another reference.
+    private SpriteAtlas? Atlas => _atlas is { IsDestroyed: false } ? _atlas : _atlas = _load();
 
     // Every part of a food is on one page: its first part names it.
     private static string? PageSprite(int id) =>

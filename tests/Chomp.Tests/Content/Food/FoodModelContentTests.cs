@@ -62,6 +62,28 @@ public sealed class FoodModelContentTests : IDisposable
     }
 
     [Fact]
+    public void Each_food_has_its_parts_on_one_page_of_its_own_and_the_particles_share_none()
+    {
+        var atlas = ResourceManager.Instance.LoadResource<SpriteAtlas>(FoodModel.PartsAtlas)!;
+        // Sprites on one page hold the same page.
+        var pageOf = new Dictionary<ITexture, string>(ReferenceEqualityComparer.Instance);
+        var particles = new[] { EatEffectPrefabs.CrumbSprite, EatEffectPrefabs.DropSprite, EatEffectPrefabs.SparkleSprite }
+            .Select(n => atlas.GetSprite(n)!.Texture).Distinct().ToList();
+        if (particles.Count != 1) _faults.Add($"the particles are on {particles.Count} pages");
+        pageOf[particles[0]] = "the particles";
+        foreach (var row in ShippedFoodWorld.Foods)
+        {
+            string cnname = row["cnname"];
+            int n = FoodModel.ParseTimes(row["FoodStepTime"]).Count;
+            var pages = Enumerable.Range(0, n).Select(i => atlas.GetSprite(FoodModel.PartName(cnname, i))?.Texture).Distinct().ToList();
+            if (pages.Count != 1 || pages[0] is null) { _faults.Add($"food {row["id"]}: parts on {pages.Count} pages"); continue; }
+            if (!pageOf.TryAdd(pages[0]!, "food " + row["id"])) _faults.Add($"food {row["id"]} shares a page with {pageOf[pages[0]!]}");
+        }
+        Assert.Equal(atlas.PageCount, pageOf.Count);
+        AssertNoFaults();
+    }
+
+    [Fact]
     public void Every_effect_plays_its_particles_when_switched_on()
     {
         foreach (string path in ShippedFoodWorld.Foods.Select(r => r["effectsrc"]).Distinct())
