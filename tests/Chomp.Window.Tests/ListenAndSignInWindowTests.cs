@@ -97,7 +97,7 @@ public sealed class ListenAndSignInWindowTests
         p.Frames(60);
         Assert.Equal(new[] { 1, 2, 21, 1, 2, 21 }, eat.WanFoods.Select(g => g.GetComponent<FoodCtr>()!.Id));
         w.Shot("listen-again.png");
-    }, usesPointer: true);
+    }, usesPointer: true, timeout: TimeSpan.FromMinutes(6)); // a whole bowl round in real frames: near 4 min on a loaded machine
 
     [PointerFact]
     public void Sign_the_popped_calendar_sign_the_next_day_and_claim_the_rest_for_a_video() => WindowScenario.Run(this, _out, () =>
