@@ -20,6 +20,9 @@ internal sealed class EatScene : IDisposable
     public const int AppleId = 1;
     public const float Dt = 1f / 60;
 
+    /// <summary>A person's tap, from press to click: about a tenth of a second.</summary>
+    public const int TapFrames = 6;
+
     private readonly string _data;
     private readonly Settings? _saved;
     public readonly GameHost Host;

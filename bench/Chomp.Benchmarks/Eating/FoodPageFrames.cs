@@ -19,9 +19,6 @@ public static class FoodPageFrames
 {
     public const string Switch = "--food-page-frames";
 
-    // A person's tap: press to click, about a tenth of a second.
-    private const int TapFrames = 6;
-
     public static int Run(int rounds)
     {
         using var scene = EatScene.InWindow(out var backend);
@@ -44,7 +41,7 @@ public static class FoodPageFrames
                 if (pressed)
                 {
                     eat.Pages.Prefetch(id);
-                    for (int k = 0; k < TapFrames; k++) scene.Step();
+                    for (int k = 0; k < EatScene.TapFrames; k++) scene.Step();
                 }
                 sw.Restart();
                 eat.CreateFood(id, null);

@@ -22,9 +22,6 @@ public static class PanelReopenFrames
 {
     public const string Switch = "--panel-reopen-frames";
 
-    // A person's tap: press to click, about a tenth of a second.
-    private const int TapFrames = 6;
-
     // A panel: the button that opens it and what closes it.
     private sealed record Panel(string Name, Button? Opener, Action Close);
 
@@ -89,7 +86,7 @@ public static class PanelReopenFrames
         if (pressed)
         {
             button.OnPress.Invoke();
-            for (int i = 0; i < TapFrames; i++) scene.Step();
+            for (int i = 0; i < EatScene.TapFrames; i++) scene.Step();
         }
         var sw = Stopwatch.StartNew();
         button.OnClick.Invoke();

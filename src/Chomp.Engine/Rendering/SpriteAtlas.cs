@@ -36,9 +36,8 @@ public sealed class SpriteAtlas : LoadedAsset
         public Task<IPreparedImage?>? Decoding;
         public bool Failed;
         public PageOnDraw? Proxy;
-        // Drawn, made or decoding since the last look for idle pages, and when that look last saw it so.
-        public bool Used;
-        public double LastUsed;
+        // Drawn, made or decoding since the last look for idle pages.
+        public Chomp.Engine.Time.IdleMark Idle;
     }
 
     // What the sprites of an atlas made on first draw hold: the page's size now, its texture once drawn.
@@ -199,7 +198,7 @@ public sealed class SpriteAtlas : LoadedAsset
                 page.Failed = true;
                 continue;
             }
-            page.Used = true;
+            page.Idle.Use();
             page.Decoding = Task.Run(() => renderer.PrepareImage(png.Span));
         }
     }
@@ -240,13 +239,7 @@ public sealed class SpriteAtlas : LoadedAsset
         long freed = 0;
         foreach (var page in _pages)
         {
-            if (page.Used)
-            {
-                page.Used = false;
-                page.LastUsed = now;
-                continue;
-            }
-            if (now - page.LastUsed < idleSeconds) continue;
+            if (!page.Idle.IdleFor(now, idleSeconds)) continue;
             bool made = page.Texture != null;
             if (Free(page) && made) freed += (long)page.Width * page.Height * 4;
         }
@@ -268,7 +261,7 @@ public sealed class SpriteAtlas : LoadedAsset
     {
         var page = _pages[index];
         // A draw of a made page only marks it used: this runs for every quad drawn from the page.
-        page.Used = true;
+        page.Idle.Use();
         if (page.Texture != null || page.Failed) return page.Texture;
         if (_renderer is not { } renderer || page.Png is null && (_source is null || page.PngLength == 0)) return null;
         var decoding = page.Decoding;

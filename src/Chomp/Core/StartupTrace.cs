@@ -118,7 +118,7 @@ public static class StartupTrace
         if (Environment.GetEnvironmentVariable("CHOMP_REPORT_READY") == "1") Console.WriteLine("chomp: home screen ready");
         // The idle figure a benchmark compares, read off the frame thread once the start-up's garbage had its chance to go.
         if (s_on) _ = Task.Delay(TimeSpan.FromSeconds(IdleSeconds)).ContinueWith(static _ => Mark($"idle {IdleSeconds} s; {MemoryLine()}"), TaskScheduler.Default);
-        if (Environment.GetEnvironmentVariable(MemoryVariable) == "1" && Chomp.Engine.GameHost.CurrentOrNull is { } h && h.RunState<MinuteLines>() is { Started: false } lines)
+        if (s_memoryOn && Chomp.Engine.GameHost.CurrentOrNull is { } h && h.RunState<MinuteLines>() is { Started: false } lines)
         {
             lines.Started = true;
             lines.ReadyFrame = h.Time.FrameCount;

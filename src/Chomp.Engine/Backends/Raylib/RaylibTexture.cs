@@ -6,14 +6,14 @@ namespace Chomp.Engine.Backends.Raylib;
 internal sealed class RaylibTexture : ITexture
 {
     private bool _disposed;
-    private readonly RaylibRenderer? _owner;
+    private readonly RaylibRenderer _owner;
 
-    public RaylibTexture(Texture2D texture, RaylibRenderer? owner = null)
+    public RaylibTexture(Texture2D texture, RaylibRenderer owner)
     {
         Texture = texture;
         _owner = owner;
         Bytes = PixelBytes(texture);
-        _owner?.Counted(this, +1);
+        _owner.Counted(this, +1);
     }
 
     /// <summary>What its pixels take, every mipmap level included.</summary>
@@ -28,7 +28,7 @@ internal sealed class RaylibTexture : ITexture
     {
         if (_disposed) return;
         _disposed = true;
-        _owner?.Counted(this, -1);
+        _owner.Counted(this, -1);
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(Texture);
     }
 

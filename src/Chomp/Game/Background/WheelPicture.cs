@@ -17,9 +17,8 @@ public sealed class WheelPicture : IDeferredTexture
     private Task<PixelImage?>? _decoding;
     private PixelImage? _pixels;
     private bool _decoded, _disposed;
-    // Read, drawn or decoding since the last look for idleness, and when a look last found it so.
-    private bool _used;
-    private double _lastUsed;
+    // Read, drawn or decoding since the last look for idleness.
+    private Chomp.Engine.Time.IdleMark _idle;
 
     private WheelPicture(byte[] encoded, IRenderer renderer, int width, int height)
     {
@@ -50,7 +49,7 @@ public sealed class WheelPicture : IDeferredTexture
             Task<PixelImage?>? decoding;
             lock (_lock)
             {
-                _used = true;
+                _idle.Use();
                 if (_decoded || _disposed) return _pixels;
                 decoding = _decoding;
             }
@@ -69,7 +68,7 @@ public sealed class WheelPicture : IDeferredTexture
         lock (_lock)
         {
             if (_decoded || _disposed || _decoding != null) return;
-            _used = true;
+            _idle.Use();
             _decoding = Task.Run(Decode);
         }
     }
@@ -84,13 +83,7 @@ public sealed class WheelPicture : IDeferredTexture
         PixelImage? freed;
         lock (_lock)
         {
-            if (_used)
-            {
-                _used = false;
-                _lastUsed = now;
-                return false;
-            }
-            if (now - _lastUsed < idleSeconds || _disposed || !_decoded && _decoding is null) return false;
+            if (!_idle.IdleFor(now, idleSeconds) || _disposed || !_decoded && _decoding is null) return false;
             freed = _pixels;
             // A decode still under way finishes into nothing: its result is no longer waited for.
             (_pixels, _decoded, _decoding) = (null, false, null);
